@@ -1,0 +1,41 @@
+using System.Collections;
+
+namespace Ringfire.Engine;
+
+/// <summary>
+/// A component with game logic: adds delayed and repeating calls by method name and timed routines.
+/// Delayed calls run on game time and survive deactivation (cancel them explicitly); routines stop when the
+/// entity deactivates. See <see cref="Component"/> for the hook order.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal int RunningRoutines { get; set; }
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> game seconds.</summary>
+    public void Invoke(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="period"/> game seconds.</summary>
+    /// <remarks>A frame longer than the period catches up with one call per period owed.</remarks>
+    public void InvokeRepeating(string methodName, float delay, float period)
+        => World.Scheduler.Schedule(this, methodName, delay, MathF.Max(0f, period));
+
+    /// <summary>Cancels every pending delayed and repeating call of this behaviour.</summary>
+    public void CancelInvoke() => World.Scheduler.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
+
+    public bool IsInvoking() => World.Scheduler.IsScheduled(this, null);
+
+    public bool IsInvoking(string methodName) => World.Scheduler.IsScheduled(this, methodName);
+
+    /// <summary>
+    /// Starts a timed routine: it runs at once up to its first yield, then resumes in the routine phase when its
+    /// wait is over. Yield null for one frame, a <see cref="WaitForSeconds"/>, a <see cref="WaitForSecondsRealtime"/>,
+    /// another <see cref="Routine"/> or an iterator to run to its end.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+}

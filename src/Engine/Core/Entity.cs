@@ -1,0 +1,181 @@
+namespace Ringfire.Engine;
+
+/// <summary>
+/// An object of the world: a name, tag, layer, active flag, a transform and components. Templates are entities kept
+/// outside the scene; they are never active and only serve to be cloned.
+/// </summary>
+public sealed class Entity
+{
+    private readonly List<Component> _components = [];
+    private int _layer;
+
+    internal Entity(World world, string name, bool isTemplate)
+    {
+        World = world;
+        Name = name;
+        IsTemplate = isTemplate;
+        Transform = new Transform(this);
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Layer number 0–31, used by physics masks and cameras.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                World.Log.Error($"Layer {value} on {Name} is outside 0..31; kept {_layer}");
+                return;
+            }
+
+            _layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    public bool ActiveSelf { get; internal set; } = true;
+
+    /// <summary>Active itself and all its ancestors, and part of the scene.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>Destroyed at the end of a frame; lists that still hold it should skip it.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destroy was requested and will happen at the end of this frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public bool IsTemplate { get; }
+
+    /// <summary>Kept across scene loads (set on roots).</summary>
+    public bool IsPersistent { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal List<Component> ComponentList => _components;
+
+    public void SetActive(bool active) => World.SetActive(this, active);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());
+
+    /// <summary>Adds a component of a type known at run time; null (and a logged error) when it is not one.</summary>
+    public Component? AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            World.Log.Error($"AddComponent: {type.Name} is not a concrete component type with a parameterless constructor");
+            return null;
+        }
+
+        return World.AddComponent(this, (Component)Activator.CreateInstance(type)!);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && !component.IsDestroyed)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Adds every component of type T on this entity to <paramref name="results"/> (not cleared first).</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first T on this entity or its descendants, depth first; inactive ones only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Entity.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            child.Entity.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.Entity.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

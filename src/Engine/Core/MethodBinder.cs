@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ringfire.Engine;
+
+/// <summary>Turns a method name into a cached open delegate so invoking by name costs no reflection per call.</summary>
+internal static class MethodBinder
+{
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> s_cache = new();
+    private static readonly MethodInfo s_bindGeneric = typeof(MethodBinder).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    public static Action<Behaviour>? Find(Type type, string name) => s_cache.GetOrAdd((type, name), static key => Create(key.Type, key.Name));
+
+    private static Action<Behaviour>? Create(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null)
+            {
+                return (Action<Behaviour>)s_bindGeneric.MakeGenericMethod(t).Invoke(null, [method])!;
+            }
+        }
+
+        return null;
+    }
+
+    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
+    {
+        var open = method.CreateDelegate<Action<T>>();
+        return behaviour => open((T)behaviour);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ringfire.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    OtherRoutine,
+}

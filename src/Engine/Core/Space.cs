@@ -1,0 +1,8 @@
+namespace Ringfire.Engine;
+
+/// <summary>Frame of reference for transform operations.</summary>
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Ringfire.Engine;
+
+// Cloning of templates and live entities.
+public sealed partial class World
+{
+    private readonly Stack<CloneContext> _cloneContexts = new();
+
+    /// <summary>
+    /// Copies an entity tree into the scene. Every component's designer fields are copied; references to entities,
+    /// transforms and components inside the copied tree (also in lists and arrays) point to the copies, references
+    /// outside stay. Without a parent the copy keeps the original's world pose.
+    /// </summary>
+    public Entity Instantiate(Entity original) => InstantiateCore(original, null, null, null);
+
+    public Entity Instantiate(Entity original, Vector3 position, Quaternion rotation)
+        => InstantiateCore(original, position, rotation, null);
+
+    /// <summary>Copies under <paramref name="parent"/>, keeping the original's local pose.</summary>
+    public Entity Instantiate(Entity original, Transform? parent)
+        => InstantiateCore(original, null, null, parent);
+
+    public Entity Instantiate(Entity original, Vector3 position, Quaternion rotation, Transform? parent)
+        => InstantiateCore(original, position, rotation, parent);
+
+    /// <summary>Copies the component's entity tree and returns the copy of the component.</summary>
+    public T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component
+        => CopyOf(original, Instantiate(original.Entity, position, rotation));
+
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+        => CopyOf(original, Instantiate(original.Entity, parent));
+
+    private static T CopyOf<T>(T original, Entity copyRoot) where T : Component
+    {
+        var index = original.Entity.ComponentList.IndexOf(original);
+        return (T)copyRoot.ComponentList[index];
+    }
+
+    private Entity InstantiateCore(Entity original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        var context = _cloneContexts.Count > 0 ? _cloneContexts.Pop() : new CloneContext();
+        try
+        {
+            var root = CopyTree(original, context);
+            foreach (var (source, copy) in context.Pairs)
+            {
+                CopyFields(source, copy, context);
+            }
+
+            if (parent is not null && parent.Entity.IsTemplate)
+            {
+                Log.Error($"Instantiate: {original.Name} cannot be placed under the template {parent.Entity.Name}");
+                parent = null;
+            }
+
+            if (parent is null)
+            {
+                if (original.Transform.Parent is not null)
+                {
+                    root.Transform.LocalPosition = original.Transform.Position;
+                    root.Transform.LocalRotation = original.Transform.Rotation;
+                    root.Transform.LocalScale = original.Transform.LossyScale;
+                }
+
+                _roots.Add(root);
+            }
+            else
+            {
+                root.Transform.AttachUnchecked(parent);
+            }
+
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+
+            if (rotation is { } r)
+            {
+                root.Transform.Rotation = r;
+            }
+
+            if (root.ActiveSelf && (parent?.Entity.ActiveInHierarchy ?? true))
+            {
+                Activate(root);
+            }
+
+            return root;
+        }
+        finally
+        {
+            context.Clear();
+            _cloneContexts.Push(context);
+        }
+    }
+
+    private Entity CopyTree(Entity source, CloneContext context)
+    {
+        var copy = new Entity(this, source.Name, isTemplate: false)
+        {
+            Tag = source.Tag,
+            ActiveSelf = source.ActiveSelf,
+        };
+        copy.Layer = source.Layer;
+        copy.Transform.CopyLocalPose(source.Transform);
+        context.Entities[source] = copy;
+        foreach (var component in source.ComponentList)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var twin = (Component)Activator.CreateInstance(component.GetType())!;
+            twin.Entity = copy;
+            copy.ComponentList.Add(twin);
+            context.Components[component] = twin;
+            context.Pairs.Add((component, twin));
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            if (!child.Entity.IsDestroyed)
+            {
+                CopyTree(child.Entity, context).Transform.AttachUnchecked(copy.Transform);
+            }
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(object source, object copy, CloneContext context)
+    {
+        foreach (var field in FieldShape.Of(source.GetType()))
+        {
+            field.SetValue(copy, CopyValue(field.GetValue(source), context));
+        }
+    }
+
+    private static object? CopyValue(object? value, CloneContext context)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case Entity entity:
+                return context.Entities.GetValueOrDefault(entity, entity);
+            case Transform transform:
+                return context.Entities.TryGetValue(transform.Entity, out var mapped) ? mapped.Transform : transform;
+            case Component component:
+                return context.Components.GetValueOrDefault(component, component);
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(CopyValue(array.GetValue(i), context), i);
+                }
+
+                return copy;
+            }
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return value;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            foreach (var item in list)
+            {
+                copy.Add(CopyValue(item, context));
+            }
+
+            return copy;
+        }
+
+        // Plain serializable records are data of the component, not shared objects; anything else (assets) is shared.
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
+        {
+            var copy = Activator.CreateInstance(type)!;
+            CopyFields(value, copy, context);
+            return copy;
+        }
+
+        return value;
+    }
+}
