@@ -109,6 +109,10 @@ public abstract class Component
     {
     }
 
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }
