@@ -6,7 +6,7 @@ namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// Progress values as the preference store holds them: binary serialization records in Base64 text.
-/// Decoding never throws; a value that is not exactly what we write reads as absent, with a one-line
+/// Decoding never throws; a value that is not what we write reads as absent, with a one-line
 /// problem for the log.
 /// </summary>
 public static class SerializedValues
@@ -23,6 +23,8 @@ public static class SerializedValues
     private const int RootObjectId = 1;
     private const int NoHeaders = -1;
     private const int SaveDataLibraryId = 2;
+    private const int MaxQuotedName = 80;
+    private const int MaxQuotedList = 120;
 
     private static readonly string[] SaveDataMemberNames =
         ["waves", "wins", "kills", "highestCompletedStage", "powerups", "deaths"];
@@ -68,6 +70,40 @@ public static class SerializedValues
     public static bool TryDecodeInt(string? stored, out int value, [NotNullWhen(false)] out string? problem)
     {
         value = 0;
+        try
+        {
+            return TryReadInt(stored, out value, out problem);
+        }
+        catch (Exception ex)
+        {
+            value = 0;
+            problem = Unexpected(ex);
+            return false;
+        }
+    }
+
+    /// <summary>Reads a record written by <see cref="EncodeSaveData"/>; on failure <paramref name="data"/> is null.</summary>
+    public static bool TryDecodeSaveData(
+        string? stored,
+        [NotNullWhen(true)] out SaveData? data,
+        [NotNullWhen(false)] out string? problem)
+    {
+        data = null;
+        try
+        {
+            return TryReadSaveData(stored, out data, out problem);
+        }
+        catch (Exception ex)
+        {
+            data = null;
+            problem = Unexpected(ex);
+            return false;
+        }
+    }
+
+    private static bool TryReadInt(string? stored, out int value, [NotNullWhen(false)] out string? problem)
+    {
+        value = 0;
         if (!TryDecodeRoot(stored, out var root, out problem))
         {
             return false;
@@ -81,12 +117,11 @@ public static class SerializedValues
         // record left as it was has some other member.
         problem = root.TypeNameMatches(typeof(int))
             ? $"{Int32ClassName} record does not hold a single Int32 {Int32MemberName}"
-            : $"root is {DescribeType(root)}, expected {Int32ClassName}";
+            : $"root is {Quote(root.TypeName.FullName)}, expected {Int32ClassName}";
         return false;
     }
 
-    /// <summary>Reads a record written by <see cref="EncodeSaveData"/>; on failure <paramref name="data"/> is null.</summary>
-    public static bool TryDecodeSaveData(
+    private static bool TryReadSaveData(
         string? stored,
         [NotNullWhen(true)] out SaveData? data,
         [NotNullWhen(false)] out string? problem)
@@ -96,17 +131,21 @@ public static class SerializedValues
         {
             return false;
         }
-        if (root is not ClassRecord record
-            || record.TypeName.FullName != SaveDataClassName
-            || record.TypeName.AssemblyName?.FullName != SaveDataLibraryName)
+        if (root is not ClassRecord record || record.TypeName.FullName != SaveDataClassName)
         {
-            problem = $"root is {DescribeType(root)}, expected {SaveDataClassName}";
+            problem = $"root is {Quote(root.TypeName.FullName)}, expected {SaveDataClassName}";
+            return false;
+        }
+        var libraryName = record.TypeName.AssemblyName?.FullName;
+        if (libraryName != SaveDataLibraryName)
+        {
+            problem = $"{SaveDataClassName} is from library \"{Quote(libraryName ?? "")}\", expected \"{SaveDataLibraryName}\"";
             return false;
         }
         var memberNames = record.MemberNames.ToArray();
         if (!memberNames.SequenceEqual(SaveDataMemberNames))
         {
-            problem = $"{SaveDataClassName} members are ({string.Join(", ", memberNames)}), "
+            problem = $"{SaveDataClassName} members are ({Quote(string.Join(", ", memberNames), MaxQuotedList)}), "
                 + $"expected ({string.Join(", ", SaveDataMemberNames)})";
             return false;
         }
@@ -179,13 +218,7 @@ public static class SerializedValues
         }
         catch (Exception ex) when (ex is SerializationException or NotSupportedException)
         {
-            problem = $"invalid record: {OneLine(ex.Message)}";
-            return false;
-        }
-        catch (Exception ex)
-        {
-            // Hostile bytes can reach paths of the decoder that fail with other exception types.
-            problem = $"invalid record: {ex.GetType().Name}: {OneLine(ex.Message)}";
+            problem = $"invalid record: {Quote(ex.Message)}";
             return false;
         }
         // The decoder stops at the message end and leaves anything after it unread.
@@ -193,24 +226,28 @@ public static class SerializedValues
         if (trailing > 0)
         {
             root = null;
-            problem = $"trailing bytes after the message end ({trailing} bytes)";
+            problem = trailing == 1
+                ? "1 trailing byte after the message end"
+                : $"{trailing} trailing bytes after the message end";
             return false;
         }
         problem = null;
         return true;
     }
 
-    private static string DescribeType(SerializationRecord record)
-    {
-        try
-        {
-            return record.TypeName.FullName;
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException)
-        {
-            return record.RecordType.ToString();
-        }
-    }
+    // Hostile bytes can reach paths of the decoder that fail with other exception types.
+    private static string Unexpected(Exception ex) => $"invalid record: {ex.GetType().Name}: {Quote(ex.Message)}";
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    // Names and messages can come from the stored bytes: keep them short and on one line.
+    private static string Quote(string text, int maxLength = MaxQuotedName)
+    {
+        var shortened = text.Length > maxLength ? text[..maxLength] + "..." : text;
+        return string.Create(shortened.Length, shortened, static (span, source) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+            }
+        });
+    }
 }
