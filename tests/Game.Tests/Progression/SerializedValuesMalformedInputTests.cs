@@ -2,7 +2,7 @@ using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Tests.Progression;
 
-/// <summary>Every stored text that is not exactly a value we write must read as absent, with a reason.</summary>
+/// <summary>Every stored text that is not a well-formed value of the expected kind reads as absent, with a reason.</summary>
 public class SerializedValuesMalformedInputTests
 {
     private static readonly NrbfMember[] _saveDataMembers =
