@@ -224,14 +224,24 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
             if (reading!.Table is not { } table)
             {
-                damageSeen = true;
-                story += fallback == BackupPath
-                    ? $"; {fallback} is damaged too ({reading.Problem}), moved it to {MoveAside(fallback)}"
-                    : $"; {fallback} is incomplete";
+                // A partial temporary file is what a save stopped mid-write leaves; it is not damage.
+                if (fallback == BackupPath)
+                {
+                    damageSeen = true;
+                    story += $"; {fallback} is damaged too ({reading.Problem}), moved it to {MoveAside(fallback)}";
+                }
+
                 continue;
             }
 
             _table.ReplaceWith(table);
+            if (!damageSeen && fallback == TemporaryPath && reading.SkippedKeys.Count == 0)
+            {
+                // The very first save was stopped between flushing its file and moving it into place: finish it.
+                WriteRecoveredCopy();
+                return;
+            }
+
             var dropped = reading.SkippedKeys.Count == 0 ? string.Empty : " without its damaged entries for " + string.Join(", ", reading.SkippedKeys);
             _warning($"{story}; restored the settings from {fallback}{dropped}");
             RecoveryNotice = RestoredNotice;

@@ -323,6 +323,22 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Theory]
+    [InlineData("{\"version\": 1, \"values\": {\"BootCount\": {\"in", 0)]
+    [InlineData("{\"version\": 1, \"values\": {\"BootCount\": {\"int\": 1}}}", 1)]
+    public void A_first_save_stopped_before_its_file_was_in_place_raises_no_alarm(string temporaryContent, int expectedBootCount)
+    {
+        // Stopped mid-write the file is partial and ignored; stopped after the flush it is complete and adopted.
+        File.WriteAllText(TemporaryFile, temporaryContent);
+
+        var store = Open();
+
+        Assert.Equal(expectedBootCount, store.GetInt("BootCount"));
+        Assert.Null(store.RecoveryNotice);
+        Assert.Empty(_warnings);
+        Assert.Equal(expectedBootCount, ReadBack("BootCount"));
+    }
+
     [Fact]
     public void A_profile_folder_that_cannot_be_created_keeps_the_settings_in_memory()
     {
