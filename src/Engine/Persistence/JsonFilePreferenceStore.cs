@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security;
 
 namespace Ringfire.Engine.Persistence;
@@ -310,13 +311,13 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         for (var number = 1; number < MaxDamagedCopies; number++)
         {
-            var candidate = first + "." + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var candidate = first + "." + number.ToString(CultureInfo.InvariantCulture);
             if (!Path.Exists(candidate))
             {
                 return candidate;
             }
         }
 
-        return first + "." + MaxDamagedCopies.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return first + "." + MaxDamagedCopies.ToString(CultureInfo.InvariantCulture);
     }
 }
