@@ -1,29 +1,43 @@
 namespace Ringfire.Engine.Persistence;
 
-// Temporary stand-in until the persistence branch lands.
+/// <summary>A preference store that lives only in memory, for tests and for runs that must not touch the profile.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, object> _values = [];
+    private readonly PreferenceTable _table = new();
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>How many times <see cref="Save"/> was called, so tests can tell that a flow saved.</summary>
+    public int SaveCount { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>How many keys are stored.</summary>
+    public int Count => _table.Count;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <inheritdoc />
+    public bool HasKey(string key) => _table.HasKey(key);
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <inheritdoc />
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    /// <inheritdoc />
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    /// <inheritdoc />
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
 
-    public void SetString(string key, string value) => _values[key] = value;
+    /// <inheritdoc />
+    public void SetInt(string key, int value) => _table.Set(key, PreferenceValue.FromInt(value));
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    /// <inheritdoc />
+    public void SetFloat(string key, float value) => _table.Set(key, PreferenceValue.FromFloat(value));
 
-    public void DeleteAll() => _values.Clear();
+    /// <inheritdoc />
+    public void SetString(string key, string value) => _table.Set(key, PreferenceValue.FromString(value));
 
-    public void Save()
-    {
-    }
+    /// <inheritdoc />
+    public void DeleteKey(string key) => _table.Delete(key);
+
+    /// <inheritdoc />
+    public void DeleteAll() => _table.Clear();
+
+    /// <summary>Counts the call; there is nothing to persist.</summary>
+    public void Save() => SaveCount++;
 }
