@@ -141,10 +141,10 @@ public sealed class RandomSource
     }
 
     /// <summary>Maps 32 raw bits onto [0, 1] through their top 24 bits, reaching 0 and 1 exactly.</summary>
-    internal static float ToUnit(uint bits) => (bits >> 8) / MaxUnitDraw;
+    public static float ToUnit(uint bits) => (bits >> 8) / MaxUnitDraw;
 
     /// <summary>Moves from <paramref name="min"/> toward <paramref name="max"/> by <paramref name="t"/> in [0, 1], never leaving the bounds.</summary>
-    internal static float Lerp(float min, float max, float t)
+    public static float Lerp(float min, float max, float t)
     {
         if (float.IsNaN(min))
         {
