@@ -7,6 +7,9 @@ internal static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display found (DISPLAY is not set); run with --headless or under xvfb-run";
 
+    private static readonly Lock _gate = new();
+    private static string? _heldDisplay;
+
     /// <summary>Why no window can open, or null when the X display answers.</summary>
     public static string? Problem(HostEnvironment environment)
     {
@@ -19,26 +22,34 @@ internal static partial class DisplayProbe
                 : "no X display found (DISPLAY is not set; this build draws through X11, so Wayland needs XWayland); run with --headless or under xvfb-run";
         }
 
-        try
+        lock (_gate)
         {
-            var connection = XOpenDisplay(display);
-            if (connection == 0)
+            if (_heldDisplay == display)
             {
-                return $"cannot open display '{display}' (is its X server running?); run with --headless or under xvfb-run";
+                return null;
             }
 
-            _ = XCloseDisplay(connection);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "libX11 is missing; run scripts/setup.sh (or install libx11-6)";
+            try
+            {
+                var connection = XOpenDisplay(display);
+                if (connection == 0)
+                {
+                    return $"cannot open display '{display}' (is its X server running?); run with --headless or under xvfb-run";
+                }
+
+                // Kept open for the life of the process: an X server resets when its last client
+                // leaves, a window opened during that reset fails, and Raylib does not survive that.
+                // It matters when windows open one after another, as in the window tests.
+                _heldDisplay = display;
+                return null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return "libX11 is missing; run scripts/setup.sh (or install libx11-6)";
+            }
         }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }

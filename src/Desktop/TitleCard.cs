@@ -18,7 +18,8 @@ internal sealed class TitleCard : IFrameClient
     private const int RingSegments = 120;
     private const float GlowThickness = 20f;
 
-    private static readonly Vector2[] _unitCircle = BuildUnitCircle();
+    private static readonly Vector2[] _ringCore = BuildRing(RingThickness);
+    private static readonly Vector2[] _ringGlow = BuildRing(GlowThickness);
 
     private readonly NativeText _title = new("RINGFIRE");
     private readonly NativeText _tagline = new("top-down arcade shooter");
@@ -33,8 +34,8 @@ internal sealed class TitleCard : IFrameClient
 
         Raylib.DrawRectangle(0, 0, ReferenceLayout.ReferenceWidth, ReferenceLayout.ReferenceHeight, Palette.Background);
         DrawGrid();
-        DrawRing(GlowThickness, Palette.NeonCyanGlow);
-        DrawRing(RingThickness, Palette.NeonCyan);
+        Raylib.DrawTriangleStrip(_ringGlow, _ringGlow.Length, Palette.NeonCyanGlow);
+        Raylib.DrawTriangleStrip(_ringCore, _ringCore.Length, Palette.NeonCyan);
         DrawCraft(_time * OrbitSpeed);
 
         var fonts = context.Fonts;
@@ -55,16 +56,6 @@ internal sealed class TitleCard : IFrameClient
         for (var y = GridSpacing; y < ReferenceLayout.ReferenceHeight; y += GridSpacing)
         {
             Raylib.DrawLineEx(new Vector2(0, y), new Vector2(ReferenceLayout.ReferenceWidth, y), 1f, Palette.Grid);
-        }
-    }
-
-    private static void DrawRing(float thickness, Color color)
-    {
-        for (var i = 0; i < RingSegments; i++)
-        {
-            var from = RingCentre + (_unitCircle[i] * RingRadius);
-            var to = RingCentre + (_unitCircle[i + 1] * RingRadius);
-            Raylib.DrawLineEx(from, to, thickness, color);
         }
     }
 
@@ -97,15 +88,17 @@ internal sealed class TitleCard : IFrameClient
         }
     }
 
-    private static Vector2[] BuildUnitCircle()
+    private static Vector2[] BuildRing(float thickness)
     {
-        var points = new Vector2[RingSegments + 1];
-        for (var i = 0; i <= RingSegments; i++)
+        var loop = new Vector2[RingSegments];
+        for (var i = 0; i < RingSegments; i++)
         {
             var angle = MathF.Tau * i / RingSegments;
-            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            loop[i] = RingCentre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * RingRadius);
         }
 
-        return points;
+        var strip = new Vector2[LineStrip.StripLength(RingSegments)];
+        LineStrip.BuildClosed(loop, thickness, strip);
+        return strip;
     }
 }
