@@ -7,6 +7,7 @@ internal static class GlyphSet
     public const int LastAscii = 126;
 
     /// <summary>Everything the game's texts use beyond printable ASCII.</summary>
+    /// <remarks>All three fonts have these except '★', which only DotGothic16 (the body font) draws.</remarks>
     public const string Symbols = "★•×→←↑↓…·°äöåÄÖÅéü";
 
     public static int[] Codepoints { get; } = Build();

@@ -7,7 +7,7 @@ internal sealed class HostLog : ILog, IDisposable
 {
     private readonly TextWriter _console;
     private readonly bool _verbose;
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private StreamWriter? _file;
 
     private HostLog(TextWriter console, bool verbose)
