@@ -36,9 +36,9 @@ internal static partial class CommandLineParser
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> _flagOptions = ["--headless", "--dev-log", "--help", "--autopilot"];
+    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--help", "--autopilot"];
 
-    private static readonly HashSet<string> _valuedOptions =
+    private static readonly HashSet<string> s_valuedOptions =
     [
         "--screenshot", "--frames", "--seconds", "--profile", "--stage", "--season",
         "--vehicle", "--seed", "--report", "--spawn",
@@ -61,14 +61,14 @@ internal static partial class CommandLineParser
             var name = equals < 0 ? arg : arg[..equals];
             string? inlineValue = equals < 0 ? null : arg[(equals + 1)..];
 
-            if (_flagOptions.Contains(name))
+            if (s_flagOptions.Contains(name))
             {
                 if (inlineValue is not null)
                 {
                     return CommandLineParseResult.Fail($"{name} takes no value");
                 }
             }
-            else if (!_valuedOptions.Contains(name))
+            else if (!s_valuedOptions.Contains(name))
             {
                 return CommandLineParseResult.Fail($"unknown option '{name}'");
             }
@@ -79,7 +79,7 @@ internal static partial class CommandLineParser
             }
 
             string value = "";
-            if (_valuedOptions.Contains(name))
+            if (s_valuedOptions.Contains(name))
             {
                 if (inlineValue is not null)
                 {

@@ -7,8 +7,8 @@ internal static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display found (DISPLAY is not set); run with --headless or under xvfb-run";
 
-    private static readonly Lock _gate = new();
-    private static string? _heldDisplay;
+    private static readonly Lock s_gate = new();
+    private static string? s_heldDisplay;
 
     /// <summary>Why no window can open, or null when the X display answers.</summary>
     public static string? Problem(HostEnvironment environment)
@@ -22,9 +22,9 @@ internal static partial class DisplayProbe
                 : "no X display found (DISPLAY is not set; this build draws through X11, so Wayland needs XWayland); run with --headless or under xvfb-run";
         }
 
-        lock (_gate)
+        lock (s_gate)
         {
-            if (_heldDisplay == display)
+            if (s_heldDisplay == display)
             {
                 return null;
             }
@@ -40,7 +40,7 @@ internal static partial class DisplayProbe
                 // Kept open for the life of the process: an X server resets when its last client
                 // leaves, a window opened during that reset fails, and Raylib does not survive that.
                 // It matters when windows open one after another, as in the window tests.
-                _heldDisplay = display;
+                s_heldDisplay = display;
                 return null;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -18,8 +18,8 @@ internal sealed class TitleCard : IFrameClient
     private const int RingSegments = 120;
     private const float GlowThickness = 20f;
 
-    private static readonly Vector2[] _ringCore = BuildRing(RingThickness);
-    private static readonly Vector2[] _ringGlow = BuildRing(GlowThickness);
+    private static readonly Vector2[] s_ringCore = BuildRing(RingThickness);
+    private static readonly Vector2[] s_ringGlow = BuildRing(GlowThickness);
 
     private readonly NativeText _title = new("RINGFIRE");
     private readonly NativeText _tagline = new("top-down arcade shooter");
@@ -34,8 +34,8 @@ internal sealed class TitleCard : IFrameClient
 
         Raylib.DrawRectangle(0, 0, ReferenceLayout.ReferenceWidth, ReferenceLayout.ReferenceHeight, Palette.Background);
         DrawGrid();
-        Raylib.DrawTriangleStrip(_ringGlow, _ringGlow.Length, Palette.NeonCyanGlow);
-        Raylib.DrawTriangleStrip(_ringCore, _ringCore.Length, Palette.NeonCyan);
+        Raylib.DrawTriangleStrip(s_ringGlow, s_ringGlow.Length, Palette.NeonCyanGlow);
+        Raylib.DrawTriangleStrip(s_ringCore, s_ringCore.Length, Palette.NeonCyan);
         DrawCraft(_time * OrbitSpeed);
 
         var fonts = context.Fonts;
