@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Ringfire.Desktop;
+
+/// <summary>
+/// The window and what hangs off it (fonts, sound), and the frame loop: poll input, step the client,
+/// draw, present. One host at a time per process: GLFW keeps a single global window.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Ringfire";
+    public const int InitialWidth = ReferenceLayout.ReferenceWidth;
+    public const int InitialHeight = ReferenceLayout.ReferenceHeight;
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
+    /// <summary>A frame after a stall (a dragged window, a debugger) counts as this long at most, so the game does not lurch.</summary>
+    public const float MaxRealDelta = 0.25f;
+
+    private const ConfigFlags WindowFlags =
+        ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
+
+    private readonly ILog _log;
+    private readonly Stopwatch _clock = new();
+    private TimeSpan _lastFrameAt;
+    private bool _disposed;
+
+    private DesktopHost(ILog log, FontSet fonts, AudioOutput audio)
+    {
+        _log = log;
+        Fonts = fonts;
+        Audio = audio;
+        Layout = ReferenceLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public FontSet Fonts { get; }
+
+    public AudioOutput Audio { get; }
+
+    /// <summary>The layout of the frame being run, refreshed as the window is resized.</summary>
+    public ReferenceLayout Layout { get; private set; }
+
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Opens the window, fonts and sound. Returns null, having said why, when no window can open;
+    /// call only after <see cref="DisplayProbe"/> found a display, or Raylib takes the process down.
+    /// </summary>
+    public static DesktopHost? Open(ILog log, string assetsDirectory, bool devLog)
+    {
+        Raylib.SetTraceLogLevel(devLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("could not open a window (no OpenGL 3.3 context); run with --headless");
+            return null;
+        }
+
+        // Escape means back and pause in this game; only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply();
+        log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+
+        var fonts = FontSet.Load(Path.Combine(assetsDirectory, "fonts"), log);
+        var audio = AudioOutput.Open(log);
+        return new DesktopHost(log, fonts, audio);
+    }
+
+    /// <summary>Runs frames until the window is closed or a limit is reached; returns the process exit code.</summary>
+    public int Run(IFrameClient client, RunLimits limits)
+    {
+        RestartClock();
+        var frame = 0;
+        double seconds = 0;
+        while (!CloseRequested)
+        {
+            var delta = limits.FixedDelta ?? NextRealDelta();
+            var last = limits.IsLastFrame(frame, seconds + delta);
+            if (last && limits.ScreenshotPath is not null)
+            {
+                var image = RunFrameAndCapture(client, delta);
+                var saved = SaveScreenshot(image, limits.ScreenshotPath);
+                Raylib.UnloadImage(image);
+                return saved ? Launcher.ExitOk : Launcher.ExitFailure;
+            }
+
+            RunFrame(client, delta);
+            frame++;
+            seconds += delta;
+            if (last)
+            {
+                break;
+            }
+        }
+
+        _log.Info($"window: ran {frame} frames");
+        return Launcher.ExitOk;
+    }
+
+    /// <summary>Starts real-time measurement afresh, so the first frame after a pause is not counted as the pause.</summary>
+    public void RestartClock()
+    {
+        _clock.Restart();
+        _lastFrameAt = TimeSpan.Zero;
+    }
+
+    /// <summary>Real seconds since the previous call, capped at <see cref="MaxRealDelta"/>.</summary>
+    public float NextRealDelta()
+    {
+        var now = _clock.Elapsed;
+        var delta = (float)(now - _lastFrameAt).TotalSeconds;
+        _lastFrameAt = now;
+        return Math.Min(delta, MaxRealDelta);
+    }
+
+    public void RunFrame(IFrameClient client, float deltaSeconds)
+    {
+        PollInput();
+        client.Frame(deltaSeconds);
+        BeginDraw(client);
+        Present();
+    }
+
+    /// <summary>Runs one frame and returns its picture as drawn; the caller unloads the image.</summary>
+    public Image RunFrameAndCapture(IFrameClient client, float deltaSeconds)
+    {
+        PollInput();
+        client.Frame(deltaSeconds);
+        BeginDraw(client);
+
+        // Read back before the buffers swap: afterwards the back buffer's content is undefined.
+        var image = Raylib.LoadImageFromScreen();
+        Present();
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Fonts.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // Raylib gathers this frame's events while presenting the previous one; here the host acts on
+    // its own keys. The engine's input backend reads the same state here once it is wired in.
+    private void PollInput()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless windowed: exclusive fullscreen misplaces the picture on screens larger than the window.
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Layout = ReferenceLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void BeginDraw(IFrameClient client)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.Letterbox);
+
+        var viewport = Layout.Viewport;
+        Raylib.BeginScissorMode(
+            (int)viewport.X,
+            (int)viewport.Y,
+            (int)MathF.Ceiling(viewport.Width),
+            (int)MathF.Ceiling(viewport.Height));
+        client.Draw(new DrawContext(Layout, Fonts));
+        Raylib.EndScissorMode();
+    }
+
+    private static void Present() => Raylib.EndDrawing();
+
+    private bool SaveScreenshot(Image image, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Error($"screenshot: cannot create the folder for {path} ({e.Message})");
+            return false;
+        }
+
+        if (!Raylib.ExportImage(image, path))
+        {
+            _log.Error($"screenshot: could not write {path}");
+            return false;
+        }
+
+        _log.Info($"screenshot: wrote {path} ({image.Width}x{image.Height})");
+        return true;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Ringfire.Desktop;
+
+/// <summary>What the host runs each frame: the engine's world, or for now the title card.</summary>
+internal interface IFrameClient
+{
+    /// <summary>Advances by the real time since the last frame; game time and fixed steps are the client's business.</summary>
+    void Frame(float realDeltaSeconds);
+
+    /// <summary>Draws one frame. The host has cleared the window and clipped drawing to the layout's viewport.</summary>
+    void Draw(in DrawContext context);
+}

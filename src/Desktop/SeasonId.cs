@@ -1,0 +1,9 @@
+namespace Ringfire.Desktop;
+
+internal enum SeasonId
+{
+    One,
+    Two,
+    Tutorial,
+    Survival,
+}

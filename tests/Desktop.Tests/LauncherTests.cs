@@ -1,0 +1,88 @@
+namespace Ringfire.Desktop.Tests;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("ringfire-launcher-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    [Fact]
+    public void Help_prints_the_usage_on_stdout_and_succeeds()
+    {
+        var env = new TestEnvironment(("HOME", _home));
+
+        Assert.Equal(Launcher.ExitOk, Launcher.Run(["--help"], env.Host));
+        Assert.Equal(CommandLineParser.Usage, env.Output.ToString().TrimEnd());
+        Assert.Equal("", env.Error.ToString());
+    }
+
+    [Fact]
+    public void A_bad_option_gives_its_reason_then_the_usage_and_exit_code_2()
+    {
+        var env = new TestEnvironment(("HOME", _home));
+
+        Assert.Equal(Launcher.ExitUsage, Launcher.Run(["--frames", "many"], env.Host));
+        var lines = env.Error.ToString().Split('\n');
+        Assert.Equal("ringfire: --frames: expected a whole number from 1 to 10000000, got 'many'", lines[0]);
+        Assert.Contains(CommandLineParser.Usage, env.Error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", env.Output.ToString());
+    }
+
+    public static TheoryData<string, string, string> NoWindow => new()
+    {
+        { "", "", "ringfire: " + DisplayProbe.NoDisplayMessage },
+        { "", "wayland-0", "ringfire: no X display found (DISPLAY is not set; this build draws through X11, so Wayland needs XWayland); run with --headless or under xvfb-run" },
+        { ":4242", "", "ringfire: cannot open display ':4242' (is its X server running?); run with --headless or under xvfb-run" },
+    };
+
+    // Raylib would take the process down here, so reaching the message at all is the point.
+    [Theory]
+    [MemberData(nameof(NoWindow))]
+    public void Without_a_usable_display_the_window_run_stops_with_a_clear_message(string display, string wayland, string expected)
+    {
+        var env = new TestEnvironment(("HOME", _home), ("DISPLAY", display), ("WAYLAND_DISPLAY", wayland));
+
+        Assert.Equal(Launcher.ExitFailure, Launcher.Run([], env.Host));
+        Assert.Equal(expected, env.Error.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void Headless_runs_without_any_display_and_keeps_its_files_under_the_xdg_folders()
+    {
+        var env = new TestEnvironment(("HOME", _home));
+
+        Assert.Equal(Launcher.ExitOk, Launcher.Run(["--headless", "--frames", "5", "--dev-log"], env.Host));
+
+        var profile = Path.Combine(_home, ".local", "share", "ringfire");
+        var logFile = Path.Combine(_home, ".local", "state", "ringfire", "ringfire.log");
+        Assert.True(Directory.Exists(profile));
+        Assert.Contains($"ringfire: profile: {profile}", env.Error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("headless: ran 5 frames", File.ReadAllText(logFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Options_that_need_the_game_say_they_do_nothing_yet()
+    {
+        var env = new TestEnvironment(("HOME", _home));
+
+        Launcher.Run(["--headless", "--frames", "1", "--stage", "3", "--spawn", "drone"], env.Host);
+
+        Assert.Contains(
+            "ringfire: --stage, --spawn: accepted, but no mission is wired into the host yet, so they do nothing",
+            env.Error.ToString(),
+            StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_costs_one_warning_not_the_run()
+    {
+        var blocker = Path.Combine(_home, "state-is-a-file");
+        File.WriteAllText(blocker, "");
+        var env = new TestEnvironment(("HOME", _home), ("XDG_STATE_HOME", blocker));
+
+        Assert.Equal(Launcher.ExitOk, Launcher.Run(["--headless", "--frames", "1"], env.Host));
+        var warnings = env.Error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(warnings);
+        Assert.StartsWith($"ringfire: log: cannot write {Path.Combine(blocker, "ringfire", "ringfire.log")}", warnings[0], StringComparison.Ordinal);
+    }
+}
