@@ -38,6 +38,19 @@ public sealed partial class GeneralManager
         return next >= 0 && next < list.Count && list[next].unlocked;
     }
 
+    /// <summary>"" unless the selected stage is a locked mission of the selected season; then which stage opens it.</summary>
+    public string StageUnlockInfo()
+    {
+        var list = SelectedSeasonList;
+        var k = getCurrentStageIndex();
+        if (k < 1 || k >= list.Count || list[k].unlocked)
+        {
+            return "";
+        }
+
+        return "LOCKED\n\nCOMPLETE " + getStageName(k - 1);
+    }
+
     /// <summary>The selected stage from the preferences: 0 tutorial, 1..100 missions, 101 survival.</summary>
     public int getCurrentStageIndex() => Preferences.GetInt(PreferenceKeys.StageIndex, 0);
 
