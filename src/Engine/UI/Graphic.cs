@@ -3,8 +3,9 @@ using Ringfire.Engine.Rendering;
 namespace Ringfire.Engine.UI;
 
 /// <summary>
-/// A widget that draws something in its entity's <see cref="UiRect"/>. The renderer draws graphics of active
-/// entities in <see cref="UiSystem.CollectDrawOrder"/> order with <see cref="DrawColor"/>.
+/// A widget that draws something in its entity's <see cref="UiRect"/>. The renderer draws the enabled graphics of
+/// the entities <see cref="UiSystem.CollectDrawOrder"/> lists, in that order, with <see cref="DrawColor"/>; a
+/// disabled graphic neither draws nor catches pointers.
 /// </summary>
 public abstract class Graphic : Component
 {

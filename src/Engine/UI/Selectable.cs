@@ -40,7 +40,7 @@ public abstract class Selectable : Component
         get => _targetGraphic ?? GetComponent<Graphic>();
         set
         {
-            _targetGraphic?.Tint = Color.White;
+            TargetGraphic?.Tint = Color.White;
             _targetGraphic = value;
             RefreshTint();
         }

@@ -6,7 +6,8 @@ namespace Ringfire.Engine.UI;
 /// A text label. <see cref="Content"/> may carry <c>&lt;color=#RRGGBB&gt;</c> and <c>&lt;color=#RRGGBBAA&gt;</c>
 /// tags, closed by <c>&lt;/color&gt;</c> and nestable; malformed tags are shown as written. The content is parsed
 /// into <see cref="Runs"/> only when it or the colour changes, so reading them every frame costs nothing.
-/// Does not catch pointers by default.
+/// Starts empty, white, 24 units high, left and top aligned, in the renderer's default font, and does not catch
+/// pointers.
 /// </summary>
 public sealed class Text : Graphic
 {

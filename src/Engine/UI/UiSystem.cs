@@ -137,11 +137,16 @@ public sealed class UiSystem : WorldSystem
         var pressed = input.GetMouseButtonDown(MouseButton.Left);
         var released = input.GetMouseButtonUp(MouseButton.Left);
         var held = input.GetMouseButton(MouseButton.Left);
-        if (pressed && released && held)
+        if (pressed && released && (held || IndexOfCapture(InputState.MousePointerId) >= 0))
         {
-            // Up, then down again within the frame.
+            // The button was already down when the frame began: it came up, went down again, and maybe up again.
             Release(InputState.MousePointerId, position);
             Press(InputState.MousePointerId, position);
+            if (!held)
+            {
+                Release(InputState.MousePointerId, position);
+            }
+
             return;
         }
 
@@ -223,8 +228,6 @@ public sealed class UiSystem : WorldSystem
 
     private void Press(int pointerId, Vector2 position)
     {
-        // A press on a pointer still captured means its release was never reported; end that press first.
-        Release(pointerId, position, completed: false);
         var target = FindHandler(position);
         if (target is null || !target.CanInteract)
         {
@@ -245,7 +248,7 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
-    private void Release(int pointerId, Vector2 position, bool completed = true)
+    private void Release(int pointerId, Vector2 position)
     {
         var index = IndexOfCapture(pointerId);
         if (index < 0)
@@ -256,7 +259,7 @@ public sealed class UiSystem : WorldSystem
         var target = _captures[index].Target;
         _captures.RemoveAt(index);
         target.HeldPointers--;
-        target.OnPointerUp(position, completed && target.CanInteract && FindHandler(position) == target);
+        target.OnPointerUp(position, target.CanInteract && FindHandler(position) == target);
     }
 
     private void EndLostPresses()
@@ -489,9 +492,9 @@ public sealed class UiSystem : WorldSystem
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i).Entity;
-            if (child.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            if (child.GetComponent<Canvas>() is not null)
             {
-                continue; // a nested canvas is drawn in its own sort order
+                continue; // a nested canvas draws in its own sort order, or not at all while disabled
             }
 
             AddSubtree(child);

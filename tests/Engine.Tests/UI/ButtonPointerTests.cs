@@ -69,6 +69,34 @@ public class ButtonPointerTests
         Assert.Equal((1, 1, 1), counter.Counts);
     }
 
+    [Fact]
+    public void Several_mouse_edges_within_one_frame_are_taken_in_the_order_they_must_have_happened()
+    {
+        var scene = new UiScene();
+        var counter = new ClickCounter(scene.Add<Button>("ok", s_center, s_size));
+        scene.MouseDown(s_inside);
+
+        // Held at the start of the frame, so: up, down, up.
+        scene.Frame(input =>
+        {
+            input.SetMouseButton(MouseButton.Left, false);
+            input.SetMouseButton(MouseButton.Left, true);
+            input.SetMouseButton(MouseButton.Left, false);
+        });
+        Assert.Equal((2, 2, 2), counter.Counts);
+
+        // Up, then down again and still held: one click, and a press in progress.
+        scene.MouseDown(s_inside);
+        scene.Frame(input =>
+        {
+            input.SetMouseButton(MouseButton.Left, false);
+            input.SetMouseButton(MouseButton.Left, true);
+        });
+        Assert.Equal((4, 3, 3), counter.Counts);
+        scene.MouseUp(s_inside);
+        Assert.Equal((4, 4, 4), counter.Counts);
+    }
+
     [Theory]
     [InlineData("inactive entity")]
     [InlineData("inactive parent")]

@@ -35,6 +35,12 @@ public class UiFrameTests
         scene.Add<Text>("window.title", Vector2.Zero, Vector2.One, window.Transform);
         scene.Add<Button>("window.close", Vector2.Zero, Vector2.One, window.Transform).Entity.SetActive(false);
         scene.Add<Image>("icon", Vector2.Zero, Vector2.One);
+        var popup = scene.World.CreateEntity("popup", window.Transform).AddComponent<Canvas>();
+        popup.SortOrder = 20;
+        scene.Add<Panel>("popup.a", Vector2.Zero, Vector2.One, popup.Transform);
+        var hidden = scene.World.CreateEntity("hidden", window.Transform).AddComponent<Canvas>();
+        hidden.Enabled = false;
+        scene.Add<Panel>("hidden.a", Vector2.Zero, Vector2.One, hidden.Transform);
         var under = scene.AddCanvas("under", sortOrder: -3);
         scene.Add<Panel>("under.a", Vector2.Zero, Vector2.One, under.Transform);
 
@@ -44,7 +50,7 @@ public class UiFrameTests
             names.Add(rect.Name);
         }
 
-        Assert.Equal(["under.a", "window", "window.title", "icon", "top.a"], names);
+        Assert.Equal(["under.a", "window", "window.title", "icon", "top.a", "popup.a"], names);
 
         top.SortOrder = -10;
         names.Clear();
@@ -53,7 +59,7 @@ public class UiFrameTests
             names.Add(rect.Name);
         }
 
-        Assert.Equal(["top.a", "under.a", "window", "window.title", "icon"], names);
+        Assert.Equal(["top.a", "under.a", "window", "window.title", "icon", "popup.a"], names);
     }
 
     [Fact]
