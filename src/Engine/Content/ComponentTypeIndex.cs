@@ -60,9 +60,9 @@ internal sealed class ComponentTypeIndex
             return false;
         }
 
-        var closest = NameSuggestions.Closest(name, _byName.Keys);
-        problem = closest.Count > 0
-            ? $"unknown component '{name}'; did you mean: {string.Join(", ", closest)}?"
+        var suggestion = NameSuggestions.DidYouMean(name, _byName.Keys);
+        problem = suggestion.Length > 0
+            ? $"unknown component '{name}'{suggestion}"
             : $"unknown component '{name}'; no component class of that name in {_assemblyNames}";
         return false;
     }

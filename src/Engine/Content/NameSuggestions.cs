@@ -38,11 +38,11 @@ internal static class NameSuggestions
         return result;
     }
 
-    /// <summary>"; did you mean: A, B?" or nothing when no candidate is close.</summary>
+    /// <summary>" (did you mean: A, B?)" or nothing when no candidate is close.</summary>
     public static string DidYouMean(string name, IEnumerable<string> candidates)
     {
         var closest = Closest(name, candidates);
-        return closest.Count == 0 ? string.Empty : $"; did you mean: {string.Join(", ", closest)}?";
+        return closest.Count == 0 ? string.Empty : $" (did you mean: {string.Join(", ", closest)}?)";
     }
 
     private static int Distance(string a, string b)

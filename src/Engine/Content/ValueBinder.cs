@@ -168,7 +168,8 @@ internal sealed class ValueBinder(TemplateLibrary library, Func<string, bool> is
             return TryBindRecord(source, target, current, what, context, out value);
         }
 
-        return Fail(context, source, $"{what}: a {target.Name} cannot be written in content; register a converter or a resolver for {target.Name}");
+        var typeName = TypeNames.Readable(target);
+        return Fail(context, source, $"{what}: a {typeName} cannot be written in content; register a converter or a resolver for {typeName}");
     }
 
     /// <summary>Binds a mapping to the designer fields of <paramref name="type"/>; fields that fail keep their defaults.</summary>

@@ -26,4 +26,5 @@ public class Turret : Behaviour
     public List<Transform> mounts = [];
     public SoundClip? sound;
     public LayerBits hits;
+    public Dictionary<string, int> table = [];
 }
