@@ -41,7 +41,18 @@ internal sealed class TemplateBuilder(World world, ValueBinder binder, ContentRe
         ApplyFlagsAndPose(entity, definition, context);
         foreach (var component in definition.Components)
         {
-            var added = entity.AddComponent(component.Type);
+            Component? added;
+            try
+            {
+                added = entity.AddComponent(component.Type);
+            }
+            catch (Exception exception)
+            {
+                // A constructor or field initialiser of game code threw; the template goes on without it.
+                report.Add(component.Key, $"{component.Type.Name} could not be created: {(exception.InnerException ?? exception).Message}");
+                continue;
+            }
+
             if (added is null)
             {
                 report.Add(component.Key, $"{component.Type.Name} could not be added to {entity.Name}");

@@ -294,6 +294,22 @@ public class ContentErrorTests
         },
         {
             """
+            template:
+              - name: Ship
+            """,
+            "bad.yaml(1,1): unknown top-level key 'template'; a template file has only 'templates'"
+        },
+        {
+            """
+            templates:
+              - name: Ship
+                components:
+                  Fragile: { }
+            """,
+            "bad.yaml(4,7): Fragile could not be created: fragile by design"
+        },
+        {
+            """
             templates:
               - name: "Ship
             """,

@@ -135,6 +135,7 @@ public class TemplateBindingTests
                     bullet: Target
                     sound: boom
                     hits: Player, Shot
+                  Ringfire.Engine.Tests.Content.Beta.Marker: { order: 2 }
             """);
 
         Assert.True(report.Ok, report.ToString());
@@ -161,6 +162,7 @@ public class TemplateBindingTests
         Assert.Same(loader.Templates.Get("Target"), turret.bullet);
         Assert.Equal("boom", turret.sound!.Name);
         Assert.Equal(new LayerBits(0b101), turret.hits);
+        Assert.Equal(2, loader.Templates.Get("Battery")!.GetComponent<Beta.Marker>()!.order);
     }
 
     [Theory]
