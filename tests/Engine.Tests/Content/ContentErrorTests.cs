@@ -394,6 +394,26 @@ public class ContentErrorTests
     }
 
     [Fact]
+    public void A_fault_in_a_base_is_reported_once_however_many_templates_inherit_it()
+    {
+        var loader = TestContent.Loader(new World());
+
+        var report = loader.LoadTemplatesFromText("bases.yaml", """
+            templates:
+              - name: Hull
+                components:
+                  Health: { hp: lots }
+              - name: Frigate
+                base: Hull
+              - name: Cruiser
+                base: Frigate
+            """);
+
+        Assert.Equal("bases.yaml(4,21): Health.hp: expected a whole number, got 'lots'", Assert.Single(report.Errors).ToString());
+        Assert.Equal(3, loader.Templates.Count);
+    }
+
+    [Fact]
     public void ThrowIfFailed_stops_with_every_problem_listed_and_is_silent_when_all_is_well()
     {
         var loader = TestContent.Loader(new World());
