@@ -1,4 +1,5 @@
 using System.Reflection;
+using YamlDotNet.RepresentationModel;
 
 namespace Ringfire.Engine.Content;
 
@@ -149,7 +150,7 @@ public sealed class ContentLoader
         }
 
         var context = BindContext.ForRecords(report);
-        if (root.Node is not YamlDotNet.RepresentationModel.YamlSequenceNode list)
+        if (root.Node is not YamlSequenceNode list)
         {
             if (_binder.TryBindRecord(root, typeof(T), null, typeof(T).Name, context, out var single))
             {

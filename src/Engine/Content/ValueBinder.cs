@@ -621,7 +621,7 @@ internal sealed class ValueBinder(TemplateLibrary library, Func<string, bool> is
 
         if (digits.StartsWith("0x", StringComparison.OrdinalIgnoreCase))
         {
-            if (!ulong.TryParse(digits.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var hex))
+            if (!ulong.TryParse(digits.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var hex))
             {
                 return false;
             }
