@@ -259,7 +259,7 @@ public sealed partial class World
         Clock.BeginFrame(realDeltaSeconds);
         foreach (var system in _systems)
         {
-            Guard(system.BeginFrame, "BeginFrame");
+            Guard(static s => s.BeginFrame(), system, "BeginFrame");
         }
 
         RunStartQueue();
@@ -270,7 +270,7 @@ public sealed partial class World
                 RunHook(_fixedUpdate, HookKind.FixedUpdate);
                 foreach (var system in _systems)
                 {
-                    Guard(system.FixedStep, "FixedStep");
+                    Guard(static s => s.FixedStep(), system, "FixedStep");
                 }
             }
             finally
@@ -283,7 +283,7 @@ public sealed partial class World
         RunHook(_update, HookKind.Update);
         foreach (var system in _systems)
         {
-            Guard(system.AfterUpdate, "AfterUpdate");
+            Guard(static s => s.AfterUpdate(), system, "AfterUpdate");
         }
 
         Scheduler.RunDue();
@@ -291,7 +291,7 @@ public sealed partial class World
         RunHook(_lateUpdate, HookKind.LateUpdate);
         foreach (var system in _systems)
         {
-            Guard(system.EndFrame, "EndFrame");
+            Guard(static s => s.EndFrame(), system, "EndFrame");
         }
 
         ProcessDelayedDestroys();
@@ -299,15 +299,16 @@ public sealed partial class World
         Scenes.ProcessPendingLoad();
     }
 
-    private void Guard(Action action, string phase)
+    // Static lambdas are cached, where a method group would allocate a delegate per system per phase every frame.
+    private void Guard(Action<WorldSystem> phase, WorldSystem system, string phaseName)
     {
         try
         {
-            action();
+            phase(system);
         }
         catch (Exception exception)
         {
-            ReportException(exception, null, phase);
+            ReportException(exception, null, phaseName);
         }
     }
 
@@ -558,7 +559,7 @@ public sealed partial class World
     {
         foreach (var system in _systems)
         {
-            Guard(system.SceneUnloading, "SceneUnloading");
+            Guard(static s => s.SceneUnloading(), system, "SceneUnloading");
         }
     }
 }

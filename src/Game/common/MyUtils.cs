@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Randomness;
+using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Game.Common;
 
@@ -77,4 +78,24 @@ public static class MyUtils
         var bearing = Rotations.Bearing(state.circleTable[state.circleCounter]);
         return origin + (bearing * radius);
     }
+
+    /// <summary>
+    /// The shared blinking colour: red until the first step, then magenta, yellow, cyan and round again, moving on at
+    /// the first request after each <see cref="BlinkStep"/> seconds of game time.
+    /// </summary>
+    public static Color BlinkingColor()
+    {
+        var state = State;
+        var now = CurrentWorld.Clock.Time;
+        if (now > state.nextBlinkAt)
+        {
+            state.blinkIndex = (state.blinkIndex + 1) % BlinkCycle.Length;
+            state.blinkStarted = true;
+            state.nextBlinkAt = now + BlinkStep;
+        }
+
+        return state.blinkStarted ? BlinkCycle[state.blinkIndex] : Color.Red;
+    }
+
+    private static readonly Color[] BlinkCycle = [Color.Cyan, Color.Magenta, Color.Yellow];
 }

@@ -76,4 +76,27 @@ public class MyUtilsTests
         Assert.Same(vectors, MyUtils.shuffledVectors(vectors));
         Assert.Equal(3, vectors.Distinct().Count());
     }
+
+    [Fact]
+    public void Blinking_colour_is_red_until_the_first_step_then_cycles_magenta_yellow_cyan_at_most_every_step()
+    {
+        var world = new World();
+        Assert.Equal(Ringfire.Engine.Rendering.Color.Red, MyUtils.BlinkingColor()); // game time 0: no step yet
+
+        var seen = new List<Ringfire.Engine.Rendering.Color>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            world.Step(0.02f);
+            seen.Add(MyUtils.BlinkingColor());
+        }
+
+        // A step every 0.0721 s at 0.02 s frames: first at 0.02, then at the first frame past each step.
+        var changes = seen.Where((c, i) => i == 0 || c != seen[i - 1]).ToList();
+        Assert.Equal(
+            [Ringfire.Engine.Rendering.Color.Magenta, Ringfire.Engine.Rendering.Color.Yellow, Ringfire.Engine.Rendering.Color.Cyan, Ringfire.Engine.Rendering.Color.Magenta],
+            changes.Take(4));
+        Assert.Equal(Ringfire.Engine.Rendering.Color.Magenta, seen[3]); // 0.08 is not past 0.02 + 0.0721
+        Assert.Equal(Ringfire.Engine.Rendering.Color.Yellow, seen[4]);
+        Assert.InRange(changes.Count, 14, 16); // 1.2 s / 0.08 s per step
+    }
 }

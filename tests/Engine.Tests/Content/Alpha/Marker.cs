@@ -1,0 +1,6 @@
+namespace Ringfire.Engine.Tests.Content.Alpha;
+
+public class Marker : Component
+{
+    public int order;
+}

@@ -1,0 +1,6 @@
+namespace Ringfire.Engine.Tests.Content.Beta;
+
+public class Marker : Component
+{
+    public int order;
+}

@@ -1,0 +1,8 @@
+namespace Ringfire.Engine.Tests.Content;
+
+public enum FireMode
+{
+    Straight,
+    Homing,
+    Spread,
+}
