@@ -100,7 +100,8 @@ public sealed partial class GeneralManager : Behaviour
     protected override void Awake()
     {
         var existing = Instance;
-        if (existing is not null && existing != this && !existing.IsDestroyed && !existing.Entity.IsDestroyed)
+        if (existing is not null && existing != this && !existing.IsDestroyed
+            && !existing.Entity.IsDestroyed && !existing.Entity.IsDestroyPending)
         {
             _removed = true;
             World.Log.Info("<color=#ff8800>Removing extra GeneralManager</color>");
@@ -121,6 +122,7 @@ public sealed partial class GeneralManager : Behaviour
             return;
         }
 
+        RepairEditorData();
         seasonID = Math.Clamp(seasonID, 0, MaxSeasonID);
         if (ApplicationSettings.Current is { } application)
         {
@@ -177,6 +179,8 @@ public sealed partial class GeneralManager : Behaviour
         previousUnlocks ??= [];
         powerupPool ??= [];
         tutorialPool ??= [];
+        stageList ??= [];
+        stageList2 ??= [];
         stageCatalogue ??= [];
         stageCatalogue2 ??= [];
         dashIcon ??= "";
