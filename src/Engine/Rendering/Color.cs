@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Ringfire.Engine.Rendering;
+
+/// <summary>An RGBA colour with components in 0..1 (values outside are kept; the backend clamps).</summary>
+public struct Color
+{
+    public float R;
+    public float G;
+    public float B;
+    public float A;
+
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        R = r;
+        G = g;
+        B = b;
+        A = a;
+    }
+
+    public static Color White => new(1f, 1f, 1f);
+
+    public static Color Black => new(0f, 0f, 0f);
+
+    public static Color Red => new(1f, 0f, 0f);
+
+    public static Color Green => new(0f, 1f, 0f);
+
+    public static Color Blue => new(0f, 0f, 1f);
+
+    public static Color Cyan => new(0f, 1f, 1f);
+
+    public static Color Magenta => new(1f, 0f, 1f);
+
+    public static Color Yellow => new(1f, 1f, 0f);
+
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Transparent black.</summary>
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
+    public static bool TryFromHex(string? hex, out Color color)
+    {
+        color = White;
+        if (hex is null)
+        {
+            return false;
+        }
+
+        var digits = hex.AsSpan().Trim();
+        if (digits.StartsWith("#"))
+        {
+            digits = digits[1..];
+        }
+
+        if (digits.Length is not (6 or 8))
+        {
+            return false;
+        }
+
+        Span<byte> channels = [0, 0, 0, 255];
+        for (var i = 0; i < digits.Length / 2; i++)
+        {
+            if (!byte.TryParse(digits.Slice(i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out channels[i]))
+            {
+                return false;
+            }
+        }
+
+        color = new Color(channels[0] / 255f, channels[1] / 255f, channels[2] / 255f, channels[3] / 255f);
+        return true;
+    }
+
+    /// <summary>Parses like <see cref="TryFromHex"/>; text that is not a colour logs a warning and gives white.</summary>
+    public static Color FromHex(string? hex)
+    {
+        if (TryFromHex(hex, out var color))
+        {
+            return color;
+        }
+
+        World.Current?.Log.Warning($"Color.FromHex: \"{hex}\" is not #RRGGBB or #RRGGBBAA; using white");
+        return White;
+    }
+
+    /// <summary>Interpolates each component with <paramref name="t"/> clamped to [0, 1].</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = t < 0f ? 0f : t > 1f ? 1f : t;
+        return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+    }
+
+    public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
+
+    public override readonly string ToString()
+        => string.Create(CultureInfo.InvariantCulture, $"({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
+}
