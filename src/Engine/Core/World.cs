@@ -259,7 +259,7 @@ public sealed partial class World
         Clock.BeginFrame(realDeltaSeconds);
         foreach (var system in _systems)
         {
-            Guard(system.BeginFrame, "BeginFrame");
+            Guard(system, static s => s.BeginFrame(), "BeginFrame");
         }
 
         RunStartQueue();
@@ -270,7 +270,7 @@ public sealed partial class World
                 RunHook(_fixedUpdate, HookKind.FixedUpdate);
                 foreach (var system in _systems)
                 {
-                    Guard(system.FixedStep, "FixedStep");
+                    Guard(system, static s => s.FixedStep(), "FixedStep");
                 }
             }
             finally
@@ -283,7 +283,7 @@ public sealed partial class World
         RunHook(_update, HookKind.Update);
         foreach (var system in _systems)
         {
-            Guard(system.AfterUpdate, "AfterUpdate");
+            Guard(system, static s => s.AfterUpdate(), "AfterUpdate");
         }
 
         Scheduler.RunDue();
@@ -291,7 +291,7 @@ public sealed partial class World
         RunHook(_lateUpdate, HookKind.LateUpdate);
         foreach (var system in _systems)
         {
-            Guard(system.EndFrame, "EndFrame");
+            Guard(system, static s => s.EndFrame(), "EndFrame");
         }
 
         ProcessDelayedDestroys();
@@ -299,15 +299,16 @@ public sealed partial class World
         Scenes.ProcessPendingLoad();
     }
 
-    private void Guard(Action action, string phase)
+    // The phase is a static lambda (cached by the compiler): a method group here would allocate a delegate per call.
+    private void Guard(WorldSystem system, Action<WorldSystem> phase, string name)
     {
         try
         {
-            action();
+            phase(system);
         }
         catch (Exception exception)
         {
-            ReportException(exception, null, phase);
+            ReportException(exception, null, name);
         }
     }
 
@@ -558,7 +559,7 @@ public sealed partial class World
     {
         foreach (var system in _systems)
         {
-            Guard(system.SceneUnloading, "SceneUnloading");
+            Guard(system, static s => s.SceneUnloading(), "SceneUnloading");
         }
     }
 }
