@@ -96,6 +96,11 @@ public sealed class Tween
     /// <summary>Plays <paramref name="count"/> cycles (−1 endless, 0 counts as 1) of the given type.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
+        if (_killed)
+        {
+            return this;
+        }
+
         if (count < -1)
         {
             Warn($"loop count {count} must be −1 (endless) or at least 1; playing once");
@@ -116,6 +121,11 @@ public sealed class Tween
     /// <summary>Waits this many seconds before starting (and again on <see cref="Restart"/>).</summary>
     public Tween SetDelay(float seconds)
     {
+        if (_killed)
+        {
+            return this;
+        }
+
         if (!(float.IsFinite(seconds) && seconds >= 0f))
         {
             Warn($"delay {seconds} must be a non-negative number of seconds; no delay");
