@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Ringfire.Engine.Diagnostics;
 
 namespace Ringfire.Desktop;
 
@@ -21,18 +22,21 @@ internal sealed class DesktopHost : IDisposable
     private const ConfigFlags WindowFlags =
         ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
 
-    private readonly ILog _log;
+    private readonly EngineLog _log;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastFrameAt;
     private bool _disposed;
 
-    private DesktopHost(ILog log, FontSet fonts, AudioOutput audio)
+    private DesktopHost(EngineLog log, string assetsFolder, FontSet fonts, AudioOutput audio)
     {
         _log = log;
+        AssetsFolder = assetsFolder;
         Fonts = fonts;
         Audio = audio;
-        Layout = ReferenceLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Layout = CurrentLayout();
     }
+
+    public string AssetsFolder { get; }
 
     public FontSet Fonts { get; }
 
@@ -43,11 +47,14 @@ internal sealed class DesktopHost : IDisposable
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The layout for the window as it is now.</summary>
+    public static ReferenceLayout CurrentLayout() => ReferenceLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>
     /// Opens the window, fonts and sound. Returns null, having said why, when no window can open;
     /// call only after <see cref="DisplayProbe"/> found a display, or Raylib takes the process down.
     /// </summary>
-    public static DesktopHost? Open(ILog log, string assetsDirectory, bool devLog)
+    public static DesktopHost? Open(EngineLog log, string assetsDirectory, bool devLog)
     {
         Raylib.SetTraceLogLevel(devLog ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(WindowFlags);
@@ -62,11 +69,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         WindowIcon.Apply();
-        log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        log.Dev($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
 
         var fonts = FontSet.Load(Path.Combine(assetsDirectory, "fonts"), log);
-        var audio = AudioOutput.Open(log);
-        return new DesktopHost(log, fonts, audio);
+        var audio = AudioOutput.Open(log, assetsDirectory);
+        return new DesktopHost(log, assetsDirectory, fonts, audio);
     }
 
     /// <summary>Runs frames until the window is closed or a limit is reached; returns the process exit code.</summary>
@@ -96,7 +103,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        _log.Info($"window: ran {frame} frames");
+        _log.Dev($"window: ran {frame} frames");
         return Launcher.ExitOk;
     }
 
@@ -160,7 +167,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        Layout = ReferenceLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Layout = CurrentLayout();
     }
 
     private void BeginDraw(IFrameClient client)
@@ -202,7 +209,7 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
 
-        _log.Info($"screenshot: wrote {path} ({image.Width}x{image.Height})");
+        _log.Dev($"screenshot: wrote {path} ({image.Width}x{image.Height})");
         return true;
     }
 }

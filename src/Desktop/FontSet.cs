@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ringfire.Engine.Diagnostics;
 
 namespace Ringfire.Desktop;
 
@@ -33,7 +34,7 @@ internal sealed class FontSet : IDisposable
     public Font Ui { get; }
 
     /// <summary>Needs an open window: glyphs are uploaded as textures.</summary>
-    public static FontSet Load(string fontsDirectory, ILog log) => new(
+    public static FontSet Load(string fontsDirectory, EngineLog log) => new(
         LoadOne(Path.Combine(fontsDirectory, TitleFile), TitleSize, log),
         LoadOne(Path.Combine(fontsDirectory, BodyFile), BodySize, log),
         LoadOne(Path.Combine(fontsDirectory, UiFile), UiSize, log));
@@ -53,11 +54,11 @@ internal sealed class FontSet : IDisposable
         Unload(Ui);
     }
 
-    private static Font LoadOne(string path, int size, ILog log)
+    private static Font LoadOne(string path, int size, EngineLog log)
     {
         if (!File.Exists(path))
         {
-            log.Warn($"font: {path} not found; using the built-in font");
+            log.Warning($"font: {path} not found; using the built-in font");
             return Raylib.GetFontDefault();
         }
 
@@ -67,12 +68,12 @@ internal sealed class FontSet : IDisposable
         // On a file it cannot read, Raylib hands back its built-in font rather than failing.
         if (!Raylib.IsFontValid(font) || IsBuiltIn(font))
         {
-            log.Warn($"font: {path} could not be read; using the built-in font");
+            log.Warning($"font: {path} could not be read; using the built-in font");
             return Raylib.GetFontDefault();
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        log.Info($"font: loaded {Path.GetFileName(path)} at {size} px with {font.GlyphCount} glyphs");
+        log.Dev($"font: loaded {Path.GetFileName(path)} at {size} px with {font.GlyphCount} glyphs");
         return font;
     }
 

@@ -1,3 +1,6 @@
+using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Persistence;
+
 namespace Ringfire.Desktop;
 
 /// <summary>From the command line to a finished run: parse, pick headless or windowed, and turn every failure into a message and an exit code.</summary>
@@ -24,77 +27,78 @@ internal static class Launcher
             return ExitOk;
         }
 
-        using var log = HostLog.Open(environment.Error, DesktopPaths.LogFile(environment), options.DevLog);
+        using var logging = HostLogging.Open(environment, options.DevLog);
+        var log = logging.Log;
         try
         {
             return RunWith(options, environment, log);
         }
         catch (Exception e)
         {
-            log.Error($"unexpected failure: {e.Message}" + (log.FilePath is null ? "" : $" (details in {log.FilePath})"));
-            log.Info(e.ToString());
+            log.Error($"unexpected failure: {e.Message}" + (logging.FilePath is null ? "" : $" (details in {logging.FilePath})"));
+            log.Dev(e.ToString());
             return ExitFailure;
         }
     }
 
-    private static int RunWith(CommandLineOptions options, HostEnvironment environment, HostLog log)
+    /// <summary>The world's seed from --seed: its two halves folded together, so every long gives a distinct int where it can.</summary>
+    public static int WorldSeed(long? seed) => seed is long s ? (int)(s ^ (s >> 32)) : 0;
+
+    private static int RunWith(CommandLineOptions options, HostEnvironment environment, EngineLog log)
     {
-        PrepareProfile(options, environment, log);
+        var profile = ProfileLocation.Resolve(options.ProfileDirectory, environment.Variable);
+        log.Dev($"profile: {profile}");
         WarnAboutUnwiredOptions(options, log);
+
+        if (!options.Headless)
+        {
+            // Before the content, so that a machine without a display learns that first.
+            var problem = DisplayProbe.Problem(environment);
+            if (problem is not null)
+            {
+                log.Error(problem);
+                return ExitFailure;
+            }
+        }
+
+        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed));
+        if (world is null)
+        {
+            return ExitFailure;
+        }
 
         if (options.Headless)
         {
+            using var headless = GameClient.Headless(world);
             var frames = HeadlessRunner.FrameCount(options);
-            var seconds = HeadlessRunner.Run(new TitleCard(), frames);
-            log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time");
+            var seconds = HeadlessRunner.Run(headless, frames);
+            log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
             return ExitOk;
         }
 
-        var problem = DisplayProbe.Problem(environment);
-        if (problem is not null)
+        using var host = DesktopHost.Open(log, environment.AssetsFolder, options.DevLog);
+        if (host is null)
         {
-            log.Error(problem);
             return ExitFailure;
         }
 
-        using var host = DesktopHost.Open(log, Path.Combine(AppContext.BaseDirectory, "assets"), options.DevLog);
-        return host is null ? ExitFailure : host.Run(new TitleCard(), RunLimits.From(options));
-    }
-
-    private static void PrepareProfile(CommandLineOptions options, HostEnvironment environment, ILog log)
-    {
-        var profile = DesktopPaths.ProfileDirectory(options.ProfileDirectory, environment);
-        if (profile is null)
-        {
-            log.Warn("profile: no HOME, XDG_DATA_HOME or --profile; progress will not be kept");
-            return;
-        }
-
-        try
-        {
-            Directory.CreateDirectory(profile);
-            log.Info($"profile: {profile}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Warn($"profile: cannot use {profile} ({e.Message}); progress will not be kept");
-        }
+        using var client = GameClient.Windowed(world, host, log);
+        return host.Run(client, RunLimits.From(options));
     }
 
     // These are parsed and checked now so scripts can rely on them, but nothing runs a mission yet.
-    private static void WarnAboutUnwiredOptions(CommandLineOptions options, ILog log)
+    private static void WarnAboutUnwiredOptions(CommandLineOptions options, EngineLog log)
     {
         var unwired = new List<string>();
         if (options.Stage is not null) unwired.Add("--stage");
         if (options.Season is not null) unwired.Add("--season");
         if (options.Vehicle is not null) unwired.Add("--vehicle");
-        if (options.Seed is not null) unwired.Add("--seed");
         if (options.Autopilot) unwired.Add("--autopilot");
         if (options.ReportPath is not null) unwired.Add("--report");
         if (options.Spawns.Count > 0) unwired.Add("--spawn");
         if (unwired.Count > 0)
         {
-            log.Warn($"{string.Join(", ", unwired)}: accepted, but no mission is wired into the host yet, so {(unwired.Count == 1 ? "it does" : "they do")} nothing");
+            log.Warning($"{string.Join(", ", unwired)}: accepted, but no mission is wired into the host yet, so {(unwired.Count == 1 ? "it does" : "they do")} nothing");
         }
     }
 }

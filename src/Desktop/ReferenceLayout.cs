@@ -32,7 +32,19 @@ internal readonly record struct ReferenceLayout(float Scale, Vector2 Offset, int
         return new ReferenceLayout(scale, offset, width, height);
     }
 
+    /// <summary>The picture's size in whole pixels: the screen the engine sees (camera, canvas, input).</summary>
+    public int PictureWidth => Math.Max(1, (int)MathF.Round(ReferenceWidth * Scale));
+
+    /// <inheritdoc cref="PictureWidth"/>
+    public int PictureHeight => Math.Max(1, (int)MathF.Round(ReferenceHeight * Scale));
+
     public Vector2 ToWindow(Vector2 reference) => Offset + (reference * Scale);
+
+    /// <summary>A window point (y down) as engine screen pixels: from the picture's lower left, y up.</summary>
+    public Vector2 ToPicture(Vector2 window) => new(window.X - Offset.X, PictureHeight - (window.Y - Offset.Y));
+
+    /// <summary>Engine screen pixels (from the picture's lower left, y up) as a window point (y down).</summary>
+    public Vector2 FromPicture(Vector2 picture) => new(Offset.X + picture.X, Offset.Y + PictureHeight - picture.Y);
 
     public Vector2 ToReference(Vector2 window) => (window - Offset) / Scale;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Ringfire.Engine.Diagnostics;
 
 namespace Ringfire.Desktop.Tests;
 
@@ -14,7 +15,7 @@ public sealed class DesktopHostTests
     [WindowFact]
     public void Opens_the_window_with_its_title_size_and_loaded_fonts()
     {
-        var log = new RecordingLog();
+        var log = new TestLog();
         using var host = Open(log);
 
         Assert.Equal(DesktopHost.InitialWidth, Raylib.GetScreenWidth());
@@ -26,13 +27,13 @@ public sealed class DesktopHostTests
             Assert.Equal(GlyphSet.Codepoints.Length, font.GlyphCount);
         }
 
-        Assert.DoesNotContain(log.Lines, line => line.StartsWith("warn font", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines(LogLevel.Warning), line => line.StartsWith("font", StringComparison.Ordinal));
     }
 
     [WindowFact]
     public void The_title_card_puts_the_ring_where_the_layout_says_on_the_dark_ground()
     {
-        using var host = Open(new RecordingLog());
+        using var host = Open(new TestLog());
         var card = new TitleCard();
         var frame = CaptureAfter(host, card, frames: 3);
         try
@@ -48,7 +49,7 @@ public sealed class DesktopHostTests
     [WindowFact]
     public void A_resized_window_letterboxes_the_picture_with_black_bars()
     {
-        using var host = Open(new RecordingLog());
+        using var host = Open(new TestLog());
         var card = new TitleCard();
 
         foreach (var (width, height) in new[] { (960, 720), (1280, 600) })
@@ -87,7 +88,7 @@ public sealed class DesktopHostTests
     [WindowFact]
     public void Steady_frames_allocate_nothing_on_the_managed_heap()
     {
-        using var host = Open(new RecordingLog());
+        using var host = Open(new TestLog());
         var card = new TitleCard();
         for (var i = 0; i < 30; i++)
         {
@@ -111,20 +112,20 @@ public sealed class DesktopHostTests
         {
             var fonts = Directory.CreateDirectory(Path.Combine(assets, "fonts")).FullName;
             File.WriteAllBytes(Path.Combine(fonts, FontSet.UiFile), [0x00, 0x01, 0x00, 0x00, 0x13, 0x37, 0xde, 0xad]);
-            var log = new RecordingLog();
+            var log = new TestLog();
 
-            using var host = DesktopHost.Open(log, assets, devLog: false)!;
+            using var host = DesktopHost.Open(log.Log, assets, devLog: false)!;
             Assert.NotNull(host);
             Assert.True(FontSet.IsBuiltIn(host.Fonts.Title));
             Assert.True(FontSet.IsBuiltIn(host.Fonts.Body));
             Assert.True(FontSet.IsBuiltIn(host.Fonts.Ui));
 
-            var fontLines = log.Lines.Where(line => line.Contains("font:", StringComparison.Ordinal)).ToList();
+            var fontLines = log.Lines(LogLevel.Warning).Where(line => line.StartsWith("font:", StringComparison.Ordinal)).ToList();
             Assert.Equal(
                 [
-                    $"warn font: {Path.Combine(fonts, FontSet.TitleFile)} not found; using the built-in font",
-                    $"warn font: {Path.Combine(fonts, FontSet.BodyFile)} not found; using the built-in font",
-                    $"warn font: {Path.Combine(fonts, FontSet.UiFile)} could not be read; using the built-in font",
+                    $"font: {Path.Combine(fonts, FontSet.TitleFile)} not found; using the built-in font",
+                    $"font: {Path.Combine(fonts, FontSet.BodyFile)} not found; using the built-in font",
+                    $"font: {Path.Combine(fonts, FontSet.UiFile)} could not be read; using the built-in font",
                 ],
                 fontLines);
 
@@ -144,9 +145,9 @@ public sealed class DesktopHostTests
         }
     }
 
-    private static DesktopHost Open(RecordingLog log)
+    private static DesktopHost Open(TestLog log)
     {
-        var host = DesktopHost.Open(log, _assets, devLog: false);
+        var host = DesktopHost.Open(log.Log, _assets, devLog: false);
         Assert.NotNull(host);
         return host;
     }

@@ -30,9 +30,9 @@ public sealed class LauncherTests : IDisposable
 
     public static TheoryData<string, string, string> NoWindow => new()
     {
-        { "", "", "ringfire: " + DisplayProbe.NoDisplayMessage },
-        { "", "wayland-0", "ringfire: no X display found (DISPLAY is not set; this build draws through X11, so Wayland needs XWayland); run with --headless or under xvfb-run" },
-        { ":4242", "", "ringfire: cannot open display ':4242' (is its X server running?); run with --headless or under xvfb-run" },
+        { "", "", "[error] " + DisplayProbe.NoDisplayMessage },
+        { "", "wayland-0", "[error] no X display found (DISPLAY is not set; this build draws through X11, so Wayland needs XWayland); run with --headless or under xvfb-run" },
+        { ":4242", "", "[error] cannot open display ':4242' (is its X server running?); run with --headless or under xvfb-run" },
     };
 
     // Raylib would take the process down here, so reaching the message at all is the point.
@@ -56,7 +56,7 @@ public sealed class LauncherTests : IDisposable
         var profile = Path.Combine(_home, ".local", "share", "ringfire");
         var logFile = Path.Combine(_home, ".local", "state", "ringfire", "ringfire.log");
         Assert.True(Directory.Exists(profile));
-        Assert.Contains($"ringfire: profile: {profile}", env.Error.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"[dev] profile: {profile}", env.Error.ToString(), StringComparison.Ordinal);
         Assert.Contains("headless: ran 5 frames", File.ReadAllText(logFile), StringComparison.Ordinal);
     }
 
@@ -68,7 +68,7 @@ public sealed class LauncherTests : IDisposable
         Launcher.Run(["--headless", "--frames", "1", "--stage", "3", "--spawn", "drone"], env.Host);
 
         Assert.Contains(
-            "ringfire: --stage, --spawn: accepted, but no mission is wired into the host yet, so they do nothing",
+            "[warn] --stage, --spawn: accepted, but no mission is wired into the host yet, so they do nothing",
             env.Error.ToString(),
             StringComparison.Ordinal);
     }
@@ -81,8 +81,8 @@ public sealed class LauncherTests : IDisposable
         var env = new TestEnvironment(("HOME", _home), ("XDG_STATE_HOME", blocker));
 
         Assert.Equal(Launcher.ExitOk, Launcher.Run(["--headless", "--frames", "1"], env.Host));
-        var warnings = env.Error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var warnings = env.Error.ToString().Split('\n').Where(line => line.StartsWith("[warn]", StringComparison.Ordinal)).ToList();
         Assert.Single(warnings);
-        Assert.StartsWith($"ringfire: log: cannot write {Path.Combine(blocker, "ringfire", "ringfire.log")}", warnings[0], StringComparison.Ordinal);
+        Assert.StartsWith($"[warn] cannot open the log file {Path.Combine(blocker, "ringfire", "ringfire.log")}", warnings[0], StringComparison.Ordinal);
     }
 }

@@ -50,7 +50,7 @@ public sealed class ProcessTests : IDisposable
         var (exit, _, stderr) = Run(["--frames", "3"], ("ALSA_CONFIG_PATH", config));
 
         Assert.True(exit == 0, stderr);
-        var notices = stderr.Split('\n').Count(line => line == "ringfire: " + AudioOutput.NoDeviceMessage);
+        var notices = stderr.Split('\n').Count(line => line == "[warn] " + AudioOutput.NoDeviceMessage);
         Assert.Equal(soundOpens ? 0 : 1, notices);
     }
 

@@ -1,0 +1,29 @@
+using Raylib_cs;
+using Ringfire.Engine.Audio;
+
+namespace Ringfire.Desktop;
+
+/// <summary>What the backend last did for one audio source: the counters it has acted on and the sound it plays through.</summary>
+internal sealed class AudioVoice(AudioSource source)
+{
+    public AudioSource Source { get; set; } = source;
+
+    public int PlayGeneration { get; set; }
+
+    public int StopGeneration { get; set; }
+
+    /// <summary>An alias of the clip's sound, so sources sharing a clip play independently; null while silent.</summary>
+    public Sound? Sound { get; set; }
+
+    public string? ClipName { get; set; }
+
+    /// <summary>Paused by the backend because the source is paused.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Still among the audio system's sources as of the last update.</summary>
+    public bool Seen { get; set; }
+
+    public float AppliedVolume { get; set; }
+
+    public float AppliedPitch { get; set; } = 1f;
+}

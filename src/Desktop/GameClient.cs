@@ -1,0 +1,82 @@
+using Ringfire.Engine.Audio;
+using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Rendering;
+
+namespace Ringfire.Desktop;
+
+/// <summary>
+/// Runs the world each frame. In a window it first copies Raylib's input into the engine and afterwards draws the
+/// world and plays its sounds; headless it only steps, with no Raylib call at all.
+/// </summary>
+internal sealed class GameClient : IFrameClient, IDisposable
+{
+    private readonly WorldHost _world;
+    private readonly RaylibInput? _input;
+    private readonly UiRenderer? _ui;
+    private readonly WorldRenderer? _renderer;
+    private readonly TextureLibrary? _textures;
+    private readonly AudioOutput? _audio;
+    private readonly NoticeBanner _banner = new();
+
+    private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio)
+    {
+        _audio = audio;
+        _world = world;
+        _input = input;
+        _textures = textures;
+        _renderer = renderer;
+        _ui = ui;
+        if (world.RecoveryNotice is { } notice)
+        {
+            _banner.Show(notice);
+        }
+    }
+
+    public WorldHost World => _world;
+
+    public NoticeBanner Banner => _banner;
+
+    public static GameClient Headless(WorldHost world) => new(world, null, null, null, null, null);
+
+    /// <summary>Needs the open window of <paramref name="host"/>.</summary>
+    public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log)
+    {
+        var textures = new TextureLibrary(host.AssetsFolder, log);
+        return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio);
+    }
+
+    public void Frame(float realDeltaSeconds)
+    {
+        if (_input is not null)
+        {
+            var layout = DesktopHost.CurrentLayout();
+            _input.Write(_world.Input, layout);
+            if (_world.World.GetSystem<RenderSystem>() is { } render)
+            {
+                render.ScreenWidth = layout.PictureWidth;
+                render.ScreenHeight = layout.PictureHeight;
+            }
+        }
+
+        _world.Step(realDeltaSeconds);
+        if (_audio is not null && _world.World.GetSystem<AudioSystem>() is { } audio)
+        {
+            _audio.Update(audio);
+        }
+
+        _banner.Advance(realDeltaSeconds);
+    }
+
+    public void Draw(in DrawContext context)
+    {
+        _renderer?.Draw(_world.World, context);
+        _ui?.Draw(_world.World, context);
+        _banner.Draw(context);
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _textures?.Dispose();
+    }
+}

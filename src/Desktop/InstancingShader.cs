@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ringfire.Desktop;
+
+/// <summary>
+/// The shader every mesh is drawn with, many instances per call: a base colour times a texture, lit by the
+/// ambient light and one fixed key light from above, plus the material's glow; unlit materials skip the lighting.
+/// </summary>
+internal sealed unsafe class InstancingShader : IDisposable
+{
+    /// <summary>Key light direction in the engine's world: from above, a little from the front and the left.</summary>
+    public static readonly Vector3 KeyLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
+
+    public static readonly Vector3 KeyLightColor = new(0.75f, 0.75f, 0.72f);
+
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform vec4 textureTransform;
+
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * textureTransform.xy + textureTransform.zw;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 emissionColor;
+        uniform float unlit;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 lit = base.rgb * (ambientColor + lightColor * lambert);
+            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor, base.a);
+        }
+        """;
+
+    private readonly int _textureTransform;
+    private readonly int _ambient;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _emission;
+    private readonly int _unlit;
+    private bool _disposed;
+
+    /// <summary>Needs an open window.</summary>
+    public InstancingShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        // Raylib finds the standard names itself; the instance matrix takes the slot of the model matrix.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _textureTransform = Raylib.GetShaderLocation(Shader, "textureTransform");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+
+        var direction = RaylibSpace.Direction(KeyLightDirection);
+        Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, KeyLightColor, ShaderUniformDataType.Vec3);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused the program; Raylib then falls back to its default shader, which cannot instance.</summary>
+    public bool IsValid { get; }
+
+    public void SetAmbient(Vector3 color) => Raylib.SetShaderValue(Shader, _ambient, color, ShaderUniformDataType.Vec3);
+
+    public void SetSurface(Vector4 textureTransform, Vector3 emission, bool unlit)
+    {
+        Raylib.SetShaderValue(Shader, _textureTransform, textureTransform, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (IsValid)
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+}
