@@ -36,6 +36,9 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public NoticeBanner Banner => _banner;
 
+    /// <summary>Draw calls the renderer made for meshes in the last frame.</summary>
+    public int MeshDrawCalls => _renderer?.MeshDrawCalls ?? 0;
+
     public static GameClient Headless(WorldHost world) => new(world, null, null, null, null, null);
 
     /// <summary>Needs the open window of <paramref name="host"/>.</summary>

@@ -182,6 +182,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _discs.Clear();
+        MeshDrawCalls = 0;
         var coarse = render.QualityLevel == 0;
         var pixelsPerUnit = camera.Orthographic ? pictureHeight / (2f * camera.OrthographicSize) : 0f;
         foreach (var renderer in render.MeshRenderers)
@@ -222,11 +223,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawBatches(bool opaque)
     {
-        if (!opaque)
-        {
-            MeshDrawCalls = 0;
-        }
-
         if (!_shader.IsValid)
         {
             return;

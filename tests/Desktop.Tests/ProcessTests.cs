@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
+using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Desktop.Tests;
 
@@ -14,18 +16,27 @@ public sealed class ProcessTests : IDisposable
     [WindowFact]
     public void Screenshot_renders_the_frames_and_writes_the_last_one_into_a_new_folder()
     {
-        var shot = Path.Combine(_scratch, "new", "folder", "title.png");
+        var shot = Path.Combine(_scratch, "new", "folder", "demo.png");
 
         var (exit, _, stderr) = Run(["--screenshot", shot, "--frames", "30"]);
 
         Assert.True(exit == 0, stderr);
+
+        // The same 30 fixed steps headless give the state the picture was taken in.
+        var log = new TestLog();
+        using var world = WorldHost.Start(log.Log, Path.Combine(DemoWindow.Install, "content"), Path.Combine(DemoWindow.Install, "assets"), null)!;
+        world.World.RunFrames(30, RunLimits.FixedStep);
+        var camera = world.World.GetSystem<RenderSystem>()!.MainCamera!;
         var image = Raylib.LoadImage(shot);
         try
         {
-            Assert.Equal(1280, image.Width);
-            Assert.Equal(720, image.Height);
-            Assert.True(Pixels.Near(Palette.Background, Raylib.GetImageColor(image, 40, 40)));
-            Assert.True(Pixels.Brightness(Raylib.GetImageColor(image, 640, 110)) >= 200, "top of the ring");
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            foreach (var sphere in world.World.Roots.Where(e => e.Name == "DemoSphere"))
+            {
+                var screen = camera.WorldToScreenPoint(sphere.Transform.Position + new Vector3(0, 1.25f, 0));
+                var colour = Raylib.GetImageColor(image, (int)MathF.Round(screen.X), (int)MathF.Round(720 - screen.Y));
+                Assert.True(colour.R > 90 && colour.G > 0.7f * colour.R && colour.B < colour.G / 2, $"sphere at {sphere.Transform.Position} shows {colour}");
+            }
         }
         finally
         {
