@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;
 
@@ -19,28 +18,22 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>Aliases kept per clip for one-shots; a further one-shot cuts the oldest.</summary>
     public const int OneShotVoicesPerClip = 4;
 
+    private readonly ISoundDevice _device;
     private readonly EngineLog _log;
     private readonly string _assetsFolder;
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _sounds = new(StringComparer.Ordinal);
     private readonly List<AudioVoice> _voices = [];
-    private readonly Dictionary<string, (Sound[] Aliases, int Next)> _oneShots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int[]> _oneShotAliases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _oneShotNext = new(StringComparer.Ordinal);
     private long _nextOneShot;
+    private bool _disposed;
 
-    private AudioOutput(bool isReady, EngineLog log, string assetsFolder)
+    public AudioOutput(ISoundDevice device, EngineLog log, string assetsFolder)
     {
-        IsReady = isReady;
+        _device = device;
         _log = log;
         _assetsFolder = assetsFolder;
-    }
-
-    public bool IsReady { get; private set; }
-
-    public static AudioOutput Open(EngineLog log, string assetsFolder)
-    {
-        Raylib.InitAudioDevice();
-        var ready = Raylib.IsAudioDeviceReady();
-        if (ready)
+        if (device.IsReady)
         {
             log.Dev("audio: output device ready");
         }
@@ -48,19 +41,21 @@ internal sealed class AudioOutput : IDisposable
         {
             log.Warning(NoDeviceMessage);
         }
-
-        return new AudioOutput(ready, log, assetsFolder);
     }
 
-    /// <summary>The backend's state for a source, for tests and diagnostics; null before it was first seen.</summary>
+    public bool IsReady => _device.IsReady;
+
+    /// <summary>One-shots handed to the device so far.</summary>
+    public int OneShotsPlayed { get; private set; }
+
+    public static AudioOutput Open(EngineLog log, string assetsFolder) => new(RaylibSoundDevice.Open(), log, assetsFolder);
+
+    /// <summary>The backend's state for a source; null before it was first seen.</summary>
     public AudioVoice? VoiceOf(AudioSource source)
     {
         var handle = source.BackendHandle;
         return handle >= 0 && handle < _voices.Count && _voices[handle].Source == source ? _voices[handle] : null;
     }
-
-    /// <summary>Whether the voice's sound is audible now, as Raylib reports it.</summary>
-    public static bool IsAudible(AudioVoice voice) => voice.Sound is { } sound && Raylib.IsSoundPlaying(sound);
 
     public void Update(AudioSystem audio)
     {
@@ -85,10 +80,9 @@ internal sealed class AudioOutput : IDisposable
         // A disabled source has left the list; whatever it was playing ends with it.
         foreach (var voice in _voices)
         {
-            if (!voice.Seen && voice.Sound is { } sound && (Raylib.IsSoundPlaying(sound) || voice.Paused))
+            if (!voice.Seen)
             {
-                Raylib.StopSound(sound);
-                voice.Paused = false;
+                Stop(voice);
             }
         }
 
@@ -97,53 +91,55 @@ internal sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        if (!IsReady)
+        if (_disposed)
         {
             return;
         }
 
-        foreach (var voice in _voices)
+        _disposed = true;
+        if (IsReady)
         {
-            if (voice.Sound is { } alias)
+            foreach (var voice in _voices)
             {
-                Raylib.UnloadSoundAlias(alias);
+                Release(voice);
+            }
+
+            foreach (var aliases in _oneShotAliases.Values)
+            {
+                foreach (var alias in aliases)
+                {
+                    _device.Unload(alias);
+                }
+            }
+
+            foreach (var sound in _sounds.Values)
+            {
+                if (sound >= 0)
+                {
+                    _device.Unload(sound);
+                }
             }
         }
 
-        foreach (var (aliases, _) in _oneShots.Values)
-        {
-            foreach (var alias in aliases)
-            {
-                Raylib.UnloadSoundAlias(alias);
-            }
-        }
-
-        foreach (var sound in _sounds.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        Raylib.CloseAudioDevice();
-        IsReady = false;
+        _device.Close();
     }
 
     private AudioVoice AddVoice(AudioSource source)
     {
+        var voice = new AudioVoice(source) { StopGeneration = source.StopGeneration };
+
         // Reuse the slot of a destroyed source, so sources that come and go do not grow the list.
         for (var i = 0; i < _voices.Count; i++)
         {
-            var old = _voices[i];
-            if (!old.Seen && old.Source.IsDestroyed)
+            if (!_voices[i].Seen && _voices[i].Source.IsDestroyed)
             {
-                Release(old);
-                var reused = new AudioVoice(source) { StopGeneration = source.StopGeneration };
-                _voices[i] = reused;
+                Release(_voices[i]);
+                _voices[i] = voice;
                 source.BackendHandle = i;
-                return reused;
+                return voice;
             }
         }
 
-        var voice = new AudioVoice(source) { StopGeneration = source.StopGeneration };
         source.BackendHandle = _voices.Count;
         _voices.Add(voice);
         return voice;
@@ -151,11 +147,11 @@ internal sealed class AudioOutput : IDisposable
 
     private void Release(AudioVoice voice)
     {
-        if (voice.Sound is { } alias)
+        if (voice.Sound >= 0)
         {
-            Raylib.StopSound(alias);
-            Raylib.UnloadSoundAlias(alias);
-            voice.Sound = null;
+            _device.Stop(voice.Sound);
+            _device.Unload(voice.Sound);
+            voice.Sound = -1;
         }
     }
 
@@ -171,10 +167,11 @@ internal sealed class AudioOutput : IDisposable
         if (source.PlayGeneration != voice.PlayGeneration)
         {
             voice.PlayGeneration = source.PlayGeneration;
-            Start(voice);
+            Start(voice, volume);
         }
 
-        if (voice.Sound is not { } sound)
+        var sound = voice.Sound;
+        if (sound < 0)
         {
             return;
         }
@@ -185,36 +182,41 @@ internal sealed class AudioOutput : IDisposable
             return;
         }
 
-        if (volume != voice.AppliedVolume)
-        {
-            Raylib.SetSoundVolume(sound, volume);
-            voice.AppliedVolume = volume;
-        }
-
-        if (source.Pitch != voice.AppliedPitch)
-        {
-            Raylib.SetSoundPitch(sound, source.Pitch);
-            voice.AppliedPitch = source.Pitch;
-        }
-
+        Shape(voice, volume);
         if (source.IsPaused && !voice.Paused)
         {
-            Raylib.PauseSound(sound);
+            _device.Pause(sound);
             voice.Paused = true;
         }
         else if (!source.IsPaused && voice.Paused)
         {
-            Raylib.ResumeSound(sound);
+            _device.Resume(sound);
             voice.Paused = false;
         }
-        else if (source.IsPlaying && source.Loop && !Raylib.IsSoundPlaying(sound))
+        else if (source.IsPlaying && source.Loop && !_device.IsPlaying(sound))
         {
-            // Raylib sounds play once; the model wrapped round, so the backend starts the clip again.
-            Raylib.PlaySound(sound);
+            // A device sound plays once; the model has wrapped round, so the clip starts again.
+            _device.Play(sound);
         }
     }
 
-    private void Start(AudioVoice voice)
+    private void Shape(AudioVoice voice, float volume)
+    {
+        if (volume != voice.AppliedVolume)
+        {
+            _device.SetVolume(voice.Sound, volume);
+            voice.AppliedVolume = volume;
+        }
+
+        var pitch = voice.Source.Pitch;
+        if (pitch != voice.AppliedPitch)
+        {
+            _device.SetPitch(voice.Sound, pitch);
+            voice.AppliedPitch = pitch;
+        }
+    }
+
+    private void Start(AudioVoice voice, float volume)
     {
         var clip = voice.Source.Clip;
         if (clip is null)
@@ -227,27 +229,29 @@ internal sealed class AudioOutput : IDisposable
         {
             Release(voice);
             voice.ClipName = clip.Name;
-            if (SoundFor(clip.Name) is { } baseSound)
+            var sound = SoundFor(clip.Name);
+            if (sound >= 0)
             {
-                voice.Sound = Raylib.LoadSoundAlias(baseSound);
+                voice.Sound = _device.Alias(sound);
                 voice.AppliedVolume = 1f;
                 voice.AppliedPitch = 1f;
             }
         }
 
         voice.Paused = false;
-        if (voice.Sound is { } sound)
+        if (voice.Sound >= 0)
         {
-            Raylib.StopSound(sound);
-            Raylib.PlaySound(sound);
+            Shape(voice, volume);
+            _device.Stop(voice.Sound);
+            _device.Play(voice.Sound);
         }
     }
 
-    private static void Stop(AudioVoice voice)
+    private void Stop(AudioVoice voice)
     {
-        if (voice.Sound is { } sound)
+        if (voice.Sound >= 0 && (voice.Paused || _device.IsPlaying(voice.Sound)))
         {
-            Raylib.StopSound(sound);
+            _device.Stop(voice.Sound);
         }
 
         voice.Paused = false;
@@ -258,68 +262,70 @@ internal sealed class AudioOutput : IDisposable
         var queued = audio.OneShotsQueued;
         for (var sequence = Math.Max(_nextOneShot, queued - AudioSystem.OneShotCapacity); sequence < queued; sequence++)
         {
-            if (!audio.TryGetOneShot(sequence, out var request) || SoundFor(request.Clip.Name) is not { } baseSound)
+            if (!audio.TryGetOneShot(sequence, out var request))
             {
                 continue;
             }
 
-            var alias = NextOneShotAlias(request.Clip.Name, baseSound);
-            Raylib.StopSound(alias);
-            Raylib.SetSoundVolume(alias, Math.Clamp(audio.GetEffectiveVolume(request.Source) * request.VolumeScale, 0f, 1f));
-            Raylib.SetSoundPitch(alias, request.Source.Pitch);
-            Raylib.PlaySound(alias);
+            var sound = SoundFor(request.Clip.Name);
+            if (sound < 0)
+            {
+                continue;
+            }
+
+            var alias = NextOneShotAlias(request.Clip.Name, sound);
+            _device.Stop(alias);
+            _device.SetVolume(alias, Math.Clamp(audio.GetEffectiveVolume(request.Source) * request.VolumeScale, 0f, 1f));
+            _device.SetPitch(alias, request.Source.Pitch);
+            _device.Play(alias);
+            OneShotsPlayed++;
         }
 
         _nextOneShot = queued;
     }
 
-    private Sound NextOneShotAlias(string clipName, Sound baseSound)
+    private int NextOneShotAlias(string clipName, int sound)
     {
-        if (!_oneShots.TryGetValue(clipName, out var ring))
+        if (!_oneShotAliases.TryGetValue(clipName, out var aliases))
         {
-            var aliases = new Sound[OneShotVoicesPerClip];
+            aliases = new int[OneShotVoicesPerClip];
             for (var i = 0; i < aliases.Length; i++)
             {
-                aliases[i] = Raylib.LoadSoundAlias(baseSound);
+                aliases[i] = _device.Alias(sound);
             }
 
-            ring = (aliases, 0);
+            _oneShotAliases.Add(clipName, aliases);
+            _oneShotNext.Add(clipName, 0);
         }
 
-        var alias = ring.Aliases[ring.Next];
-        _oneShots[clipName] = (ring.Aliases, (ring.Next + 1) % ring.Aliases.Length);
-        return alias;
+        var next = _oneShotNext[clipName];
+        _oneShotNext[clipName] = (next + 1) % aliases.Length;
+        return aliases[next];
     }
 
-    private Sound? SoundFor(string clipName)
+    // −1 for a clip without a usable file; that is decided, and said, once.
+    private int SoundFor(string clipName)
     {
         if (_sounds.TryGetValue(clipName, out var known))
         {
             return known;
         }
 
-        if (_missing.Contains(clipName))
-        {
-            return null;
-        }
-
         var path = SoundFiles.Find(_assetsFolder, clipName);
+        var sound = path is null ? -1 : _device.Load(path);
         if (path is null)
         {
-            _missing.Add(clipName);
-            _log.Warning($"audio: no sound file for clip '{clipName}' in {SoundFiles.Folder}/ (looked for {clipName}{SoundFiles.Extension}); it plays silently");
-            return null;
+            _log.Warning($"audio: no sound file for clip '{clipName}' (looked for {SoundFiles.Folder}/{clipName}{SoundFiles.Extension}); it plays silently");
         }
-
-        var sound = Raylib.LoadSound(path);
-        if (!Raylib.IsSoundValid(sound))
+        else if (sound < 0)
         {
-            _missing.Add(clipName);
             _log.Warning($"audio: {path} could not be read as a sound; clip '{clipName}' plays silently");
-            return null;
+        }
+        else
+        {
+            _log.Dev($"audio: loaded {path}");
         }
 
-        _log.Dev($"audio: loaded {path}");
         _sounds.Add(clipName, sound);
         return sound;
     }

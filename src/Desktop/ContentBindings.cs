@@ -67,8 +67,10 @@ internal static class ContentBindings
         };
     }
 
+    /// <summary>A primitive by name; numbers, which enum parsing would take as values, are not names.</summary>
     public static Mesh? ParseMesh(string name)
-        => Enum.TryParse<MeshPrimitive>(name, ignoreCase: true, out var primitive) && primitive != MeshPrimitive.Content && Enum.IsDefined(primitive)
+        => name.Length > 0 && char.IsLetter(name[0])
+           && Enum.TryParse<MeshPrimitive>(name, ignoreCase: true, out var primitive) && primitive != MeshPrimitive.Content
             ? Mesh.Of(primitive)
             : null;
 

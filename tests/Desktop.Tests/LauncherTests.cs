@@ -74,6 +74,21 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void Broken_content_stops_the_game_before_any_window_with_exit_code_1()
+    {
+        var install = Directory.CreateDirectory(Path.Combine(_home, "install")).FullName;
+        Directory.CreateDirectory(Path.Combine(install, "content"));
+        File.WriteAllText(Path.Combine(install, "content", "bad.yaml"), "templates:\n  - name: Bad\n    layer: 40\n");
+        var error = new StringWriter();
+        var host = new HostEnvironment(name => name == "HOME" ? _home : null, new StringWriter(), error, install);
+
+        Assert.Equal(Launcher.ExitFailure, Launcher.Run(["--headless", "--frames", "1"], host));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, line => line.StartsWith("[error] content/bad.yaml(3,12): ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("headless: ran", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_written_costs_one_warning_not_the_run()
     {
         var blocker = Path.Combine(_home, "state-is-a-file");
