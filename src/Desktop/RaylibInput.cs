@@ -58,7 +58,7 @@ internal sealed class RaylibInput
         state.SetTouches(_touches.AsSpan(0, count));
     }
 
-    // On the desktop Raylib reports the mouse again as touch point 0; passed on, one click would reach the UI as a
-    // mouse press and a touch, and a button would fire twice.
+    // On the desktop Raylib keeps touch point 0 at the mouse position; counted as a touch, one click would reach the
+    // UI twice and a button would fire twice.
     private static bool IsMouseEcho(Vector2 touch, Vector2 mouse) => Vector2.DistanceSquared(touch, mouse) < 0.25f;
 }

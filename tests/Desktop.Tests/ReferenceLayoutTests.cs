@@ -51,6 +51,27 @@ public sealed class ReferenceLayoutTests
         Assert.False(layout.Contains(layout.ToWindow(new Vector2(640, 721))));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(1000, 700)]
+    public void The_engine_sees_the_picture_as_its_screen_from_the_lower_left(int width, int height)
+    {
+        var layout = ReferenceLayout.Fit(width, height);
+        var picture = new Vector2(layout.PictureWidth, layout.PictureHeight);
+
+        Assert.True(MathF.Abs(picture.X - (layout.Viewport.Width)) <= 0.5f && MathF.Abs(picture.Y - layout.Viewport.Height) <= 0.5f);
+
+        // The picture's top left corner in the window is the engine screen's top left: x 0, y its height.
+        Assert.Equal(new Vector2(0, picture.Y), layout.ToPicture(layout.Offset));
+        Assert.Equal(new Vector2(picture.X, 0), layout.ToPicture(layout.Offset + picture));
+        foreach (var point in new[] { new Vector2(3, 4), new Vector2(640, 100), picture / 2 })
+        {
+            Assert.Equal(point, layout.ToPicture(layout.FromPicture(point)));
+        }
+    }
+
     [Fact]
     public void A_minimised_window_still_gives_a_finite_layout()
     {
