@@ -16,6 +16,8 @@ internal sealed class CommandLineOptions
 
     public bool DevLog { get; set; }
 
+    public bool BenchRender { get; set; }
+
     public int? Stage { get; set; }
 
     public SeasonId? Season { get; set; }

@@ -30,13 +30,15 @@ internal static partial class CommandLineParser
           --profile DIR         keep progress in DIR (also RINGFIRE_PROFILE;
                                 default $XDG_DATA_HOME/ringfire or ~/.local/share/ringfire)
           --dev-log             print detailed host and graphics messages
+          --bench-render        measure the renderer on a busy scene and print its figures
+                                (--frames sets how many frames are measured)
           --help                show this text and exit
 
         In the window: steer with A/D, the arrow keys or a mouse button on either half;
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--help", "--autopilot"];
+    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--help", "--autopilot", "--bench-render"];
 
     private static readonly HashSet<string> s_valuedOptions =
     [
@@ -107,6 +109,11 @@ internal static partial class CommandLineParser
             return CommandLineParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
         }
 
+        if (options.BenchRender && (options.Headless || options.ScreenshotPath is not null))
+        {
+            return CommandLineParseResult.Fail("--bench-render opens its own window and cannot be used with --headless or --screenshot");
+        }
+
         return CommandLineParseResult.Ok(options);
     }
 
@@ -125,6 +132,9 @@ internal static partial class CommandLineParser
                 return null;
             case "--autopilot":
                 options.Autopilot = true;
+                return null;
+            case "--bench-render":
+                options.BenchRender = true;
                 return null;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length == 4)

@@ -19,8 +19,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>A frame after a stall (a dragged window, a debugger) counts as this long at most, so the game does not lurch.</summary>
     public const float MaxRealDelta = 0.25f;
 
-    private const ConfigFlags WindowFlags =
-        ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
+    private const ConfigFlags WindowFlags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow;
 
     private readonly EngineLog _log;
     private readonly Stopwatch _clock = new();
@@ -54,10 +53,11 @@ internal sealed class DesktopHost : IDisposable
     /// Opens the window, fonts and sound. Returns null, having said why, when no window can open;
     /// call only after <see cref="DisplayProbe"/> found a display, or Raylib takes the process down.
     /// </summary>
-    public static DesktopHost? Open(EngineLog log, string assetsDirectory, bool devLog)
+    /// <remarks>Multisampling and vsync are off only to measure; without vsync frames run as fast as they are made.</remarks>
+    public static DesktopHost? Open(EngineLog log, string assetsDirectory, bool devLog, bool msaa = true, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(devLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         if (!Raylib.IsWindowReady())
         {

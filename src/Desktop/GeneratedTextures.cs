@@ -4,14 +4,13 @@ namespace Ringfire.Desktop;
 
 /// <summary>
 /// Textures the host draws itself at start, known by names beginning with '@' so no file can shadow them:
-/// the soft disc of particles and small bullets, the ground grid tile, the emblem and the vignette.
+/// the soft disc of particles and small bullets, the ground grid tile and the emblem.
 /// </summary>
 internal static class GeneratedTextures
 {
     public const string SoftCircle = "@soft-circle";
     public const string Grid = "@grid";
     public const string Emblem = "@emblem";
-    public const string Vignette = "@vignette";
 
     /// <summary>Every name with its image maker; each image is unloaded once uploaded.</summary>
     public static readonly (string Name, Func<Image> Make)[] All =
@@ -19,7 +18,6 @@ internal static class GeneratedTextures
         (SoftCircle, MakeSoftCircle),
         (Grid, MakeGrid),
         (Emblem, WindowIcon.Create),
-        (Vignette, MakeVignette),
     ];
 
     // Solid to 55% of the radius, then fading to nothing at the rim.
@@ -33,7 +31,4 @@ internal static class GeneratedTextures
         Raylib.ImageDrawRectangleLines(ref image, new Rectangle(0, 0, 64, 64), 2, line);
         return image;
     }
-
-    // Clear in the middle, opaque at the rim; tinted with the vignette colour and strength when drawn.
-    private static Image MakeVignette() => Raylib.GenImageGradientRadial(256, 256, 0.35f, new Color(255, 255, 255, 0), Color.White);
 }

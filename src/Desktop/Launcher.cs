@@ -61,6 +61,11 @@ internal static class Launcher
             }
         }
 
+        if (options.BenchRender)
+        {
+            return RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
+        }
+
         using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed));
         if (world is null)
         {

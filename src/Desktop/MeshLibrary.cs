@@ -80,10 +80,10 @@ internal sealed class MeshLibrary : IDisposable
 
     private static RaylibMesh Generate(MeshPrimitive primitive, bool coarse)
     {
-        var slices = coarse ? 10 : 24;
+        var slices = coarse ? 10 : 18;
         return primitive switch
         {
-            MeshPrimitive.Sphere => Raylib.GenMeshSphere(0.5f, coarse ? 6 : 16, slices),
+            MeshPrimitive.Sphere => Raylib.GenMeshSphere(0.5f, coarse ? 6 : 12, slices),
             MeshPrimitive.Quad => Raylib.GenMeshPlane(1f, 1f, 1, 1),
             MeshPrimitive.Cylinder => Raylib.GenMeshCylinder(0.5f, 2f, slices),
             MeshPrimitive.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),

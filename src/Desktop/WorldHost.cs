@@ -79,6 +79,15 @@ internal sealed class WorldHost : IDisposable
         return host;
     }
 
+    /// <summary>A world with the engine systems, no content and preferences in memory, for scenes built in code (benchmarks).</summary>
+    public static WorldHost Empty(EngineLog log, int seed = 0)
+    {
+        var world = new World(seed, log);
+        var input = new InputState(log);
+        AddSystems(world, input);
+        return new WorldHost(world, input, null, new ContentLoader(world).Templates);
+    }
+
     public void Step(float realDeltaSeconds) => World.Step(realDeltaSeconds);
 
     /// <summary>Writes changed preferences; a failure is logged by the store and costs nothing else.</summary>

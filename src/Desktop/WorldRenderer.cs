@@ -90,7 +90,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var layout = context.Layout;
-        Raylib.DrawRectangleRec(layout.Viewport, ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f }));
+
+        // The host clips to the picture, and a clipped clear costs far less than a filled rectangle.
+        var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(background.R, background.G, background.B, 255);
+        Rlgl.ClearScreenBuffers();
 
         var view = ToRaylib(camera);
         Begin3D(camera, view, layout);
@@ -368,17 +373,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawVignette(ReferenceLayout layout, RaylibColor tint)
+    private static void DrawVignette(ReferenceLayout layout, RaylibColor tint)
     {
-        var texture = _textures.Get(GeneratedTextures.Vignette);
         Raylib.BeginMode2D(layout.Camera);
-        Raylib.DrawTexturePro(
-            texture,
-            new Rectangle(0, 0, texture.Width, texture.Height),
-            new Rectangle(0, 0, ReferenceLayout.ReferenceWidth, ReferenceLayout.ReferenceHeight),
-            Vector2.Zero,
-            0f,
-            tint);
+        Vignette.Draw(tint);
         Raylib.EndMode2D();
     }
 

@@ -26,6 +26,7 @@ public sealed class CommandLineParserTests
         { "--spawn dronex5 --spawn boss_1x2 --spawn box", "spawn=drone*5,boss_1*2,box*1" },
         { "--spawn x5", "spawn=x5*1" },
         { "--spawn hexagonx3", "spawn=hexagon*3" },
+        { "--bench-render --frames 300", "frames=300 bench" },
     };
 
     public static TheoryData<string, string> Rejected => new()
@@ -58,6 +59,8 @@ public sealed class CommandLineParserTests
         { "--screenshot shot.jpg", "--screenshot: FILE must be a .png path, got 'shot.jpg'" },
         { "--screenshot x.png --headless", "--screenshot needs a window and cannot be used with --headless" },
         { "--report ' '", "--report needs a path" },
+        { "--bench-render --headless", "--bench-render opens its own window and cannot be used with --headless or --screenshot" },
+        { "--bench-render=1", "--bench-render takes no value" },
     };
 
     [Theory]
@@ -86,12 +89,12 @@ public sealed class CommandLineParserTests
         string[] options =
         [
             "--headless", "--screenshot", "--frames", "--profile", "--dev-log", "--help", "--stage",
-            "--season", "--vehicle", "--seed", "--seconds", "--autopilot", "--report", "--spawn",
+            "--season", "--vehicle", "--seed", "--seconds", "--autopilot", "--report", "--spawn", "--bench-render",
         ];
         foreach (var option in options)
         {
             Assert.Contains(option, CommandLineParser.Usage, StringComparison.Ordinal);
-            var probe = option is "--headless" or "--dev-log" or "--help" or "--autopilot" ? [option] : new[] { option, "1" };
+            var probe = option is "--headless" or "--dev-log" or "--help" or "--autopilot" or "--bench-render" ? [option] : new[] { option, "1" };
             Assert.DoesNotContain("unknown option", CommandLineParser.Parse(probe).Error ?? "", StringComparison.Ordinal);
         }
     }
@@ -152,6 +155,7 @@ public sealed class CommandLineParserTests
         if (o.Autopilot) parts.Add("autopilot");
         if (o.ReportPath is not null) parts.Add($"report={o.ReportPath}");
         if (o.Spawns.Count > 0) parts.Add("spawn=" + string.Join(",", o.Spawns.Select(s => $"{s.Template}*{s.Count}")));
+        if (o.BenchRender) parts.Add("bench");
         return string.Join(" ", parts);
     }
 }
