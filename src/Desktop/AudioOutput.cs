@@ -33,7 +33,11 @@ internal sealed class AudioOutput : IDisposable
         _device = device;
         _log = log;
         _assetsFolder = assetsFolder;
-        if (device.IsReady)
+        if (device is NoSoundDevice)
+        {
+            log.Dev("audio: off for this run");
+        }
+        else if (device.IsReady)
         {
             log.Dev("audio: output device ready");
         }
@@ -48,7 +52,9 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>One-shots handed to the device so far.</summary>
     public int OneShotsPlayed { get; private set; }
 
-    public static AudioOutput Open(EngineLog log, string assetsFolder) => new(RaylibSoundDevice.Open(), log, assetsFolder);
+    /// <summary>Opens the sound device, or, with <paramref name="enabled"/> off, leaves it closed and the run silent.</summary>
+    public static AudioOutput Open(EngineLog log, string assetsFolder, bool enabled = true)
+        => new(enabled ? RaylibSoundDevice.Open() : new NoSoundDevice(), log, assetsFolder);
 
     /// <summary>The backend's state for a source; null before it was first seen.</summary>
     public AudioVoice? VoiceOf(AudioSource source)

@@ -5,8 +5,8 @@ using Ringfire.Engine.Content;
 namespace Ringfire.Desktop;
 
 /// <summary>
-/// The demo scene from the templates of <c>content/demo/demo.yaml</c>: a checkerboard ground, cubes, spheres and
-/// small bullets, a line ring, a comet with a trail, a particle fountain, the top-down camera and the HUD.
+/// The demo scene from the templates of <c>content/demo/demo.yaml</c>: a checkerboard ground, cubes, spheres, a cone,
+/// a cylinder and small bullets, a line ring, a comet with a trail, a particle fountain, the top-down camera and the HUD.
 /// </summary>
 internal static class DemoScene
 {
@@ -52,6 +52,9 @@ internal static class DemoScene
         {
             Spawn(world, templates, "DemoSphere", at);
         }
+
+        Spawn(world, templates, "DemoCone", null);
+        Spawn(world, templates, "DemoTower", null);
 
         for (var i = 0; i < 9; i++)
         {

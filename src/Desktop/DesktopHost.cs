@@ -53,8 +53,11 @@ internal sealed class DesktopHost : IDisposable
     /// Opens the window, fonts and sound. Returns null, having said why, when no window can open;
     /// call only after <see cref="DisplayProbe"/> found a display, or Raylib takes the process down.
     /// </summary>
-    /// <remarks>Multisampling and vsync are off only to measure; without vsync frames run as fast as they are made.</remarks>
-    public static DesktopHost? Open(EngineLog log, string assetsDirectory, bool devLog, bool msaa = true, bool vsync = true)
+    /// <remarks>
+    /// Multisampling, vsync and sound are off only to measure: without vsync frames run as fast as they are made, and
+    /// a sound device that is a null sink mixes in a busy loop that takes a core from the rasteriser.
+    /// </remarks>
+    public static DesktopHost? Open(EngineLog log, string assetsDirectory, bool devLog, bool msaa = true, bool vsync = true, bool sound = true)
     {
         Raylib.SetTraceLogLevel(devLog ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(WindowFlags | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0));
@@ -72,7 +75,7 @@ internal sealed class DesktopHost : IDisposable
         log.Dev($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
 
         var fonts = FontSet.Load(Path.Combine(assetsDirectory, "fonts"), log);
-        var audio = AudioOutput.Open(log, assetsDirectory);
+        var audio = AudioOutput.Open(log, assetsDirectory, sound);
         return new DesktopHost(log, assetsDirectory, fonts, audio);
     }
 
@@ -173,15 +176,27 @@ internal sealed class DesktopHost : IDisposable
     private void BeginDraw(IFrameClient client)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Palette.Letterbox);
 
-        var viewport = Layout.Viewport;
+        // Each clear of a multisampled window is a large fill for a software rasteriser: one when the picture
+        // fills the window, and only where there are bars a second, clipped to the picture.
+        var layout = Layout;
+        var background = client.Background;
+        var filled = layout.PictureWidth >= layout.WindowWidth && layout.PictureHeight >= layout.WindowHeight;
+        Raylib.ClearBackground(filled ? background : Palette.Letterbox);
+
+        var viewport = layout.Viewport;
         Raylib.BeginScissorMode(
             (int)viewport.X,
             (int)viewport.Y,
             (int)MathF.Ceiling(viewport.Width),
             (int)MathF.Ceiling(viewport.Height));
-        client.Draw(new DrawContext(Layout, Fonts));
+        if (!filled)
+        {
+            Rlgl.ClearColor(background.R, background.G, background.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+
+        client.Draw(new DrawContext(layout, Fonts));
         Raylib.EndScissorMode();
     }
 

@@ -70,6 +70,8 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _banner.Advance(realDeltaSeconds);
     }
 
+    public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
+
     public void Draw(in DrawContext context)
     {
         _renderer?.Draw(_world.World, context);

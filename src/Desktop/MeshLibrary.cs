@@ -39,6 +39,7 @@ internal sealed class MeshLibrary : IDisposable
     public int Count => _meshes.Count;
 
     /// <summary>The slot of a mesh reference; <paramref name="coarse"/> picks the low-detail round shapes.</summary>
+    /// <remarks>Coarse spheres have 6 rings of 10 slices, fine ones 12 of 24; cylinders and cones 10 or 24 slices.</remarks>
     public int Slot(EngineMesh mesh, bool coarse)
     {
         var primitive = mesh.Primitive;
@@ -80,26 +81,21 @@ internal sealed class MeshLibrary : IDisposable
 
     private static RaylibMesh Generate(MeshPrimitive primitive, bool coarse)
     {
-        var slices = coarse ? 10 : 18;
+        var slices = coarse ? 10 : 24;
         return primitive switch
         {
             MeshPrimitive.Sphere => Raylib.GenMeshSphere(0.5f, coarse ? 6 : 12, slices),
             MeshPrimitive.Quad => Raylib.GenMeshPlane(1f, 1f, 1, 1),
-            MeshPrimitive.Cylinder => Raylib.GenMeshCylinder(0.5f, 2f, slices),
+            MeshPrimitive.Cylinder => PrimitiveMeshes.Cylinder(slices),
             MeshPrimitive.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
-            MeshPrimitive.Cone => Raylib.GenMeshCone(0.5f, 1f, slices),
+            MeshPrimitive.Cone => PrimitiveMeshes.Cone(slices),
             _ => Raylib.GenMeshCube(1f, 1f, 1f),
         };
     }
 
-    // In Raylib's space (see RaylibSpace): the engine's quad faces −z, which is +z there, while Raylib's plane faces
-    // +y; the engine's cylinder is centred where Raylib's stands on its base.
-    private static Matrix4x4 LocalFix(MeshPrimitive primitive) => primitive switch
-    {
-        MeshPrimitive.Quad => Matrix4x4.CreateRotationX(MathF.PI / 2f),
-        MeshPrimitive.Cylinder => Matrix4x4.CreateTranslation(0f, -1f, 0f),
-        _ => Matrix4x4.Identity,
-    };
+    // In Raylib's space (see RaylibSpace) the engine's quad faces −z, which is +z there, while Raylib's plane faces +y.
+    private static Matrix4x4 LocalFix(MeshPrimitive primitive)
+        => primitive == MeshPrimitive.Quad ? Matrix4x4.CreateRotationX(MathF.PI / 2f) : Matrix4x4.Identity;
 
     private int Add(RaylibMesh mesh, Matrix4x4 local)
     {

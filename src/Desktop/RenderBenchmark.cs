@@ -9,9 +9,11 @@ using Ringfire.Engine.UI;
 namespace Ringfire.Desktop;
 
 /// <summary>
-/// <c>ringfire --bench-render</c>: a busy scene drawn at 1280×720 with vsync off, first with 4× multisampling and then
-/// without, each measured over a run of frames after a warm-up. It prints frames per second, frame times and the
-/// managed bytes allocated per frame. Simulation is included: every frame steps the world by 1/60 s and draws it.
+/// <c>ringfire --bench-render</c>: a busy scene drawn at 1280×720 with vsync and sound off, measured over a run of
+/// frames after a warm-up: with 4× multisampling (the target case), without it, and with 4× multisampling again
+/// over a full-screen tiled ground, the vignette and a HUD, as the game will look. It prints frames per second,
+/// frame times and the managed bytes allocated per frame. Simulation is included: every frame steps the world by
+/// 1/60 s and draws it.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -23,8 +25,7 @@ internal static class RenderBenchmark
     public const int WarmUpFrames = 120;
     public const int DefaultFrames = 600;
 
-    public const string Scene =
-        "100 enemies (instanced meshes), 600 bullets (billboards), 50 particles, 30 markers, a line ring, 180 ground tiles and a HUD";
+    public const string Scene = "100 enemies (instanced meshes), 600 bullets (billboards), 50 particles, 30 markers and a line ring";
 
     private static readonly Vector2 s_field = new(50f, 28f);
 
@@ -32,10 +33,10 @@ internal static class RenderBenchmark
     {
         var measured = frames ?? DefaultFrames;
         var output = environment.Output;
-        output.WriteLine($"render: {Scene}, 1280x720, vsync off");
-        foreach (var msaa in new[] { true, false })
+        output.WriteLine($"render: {Scene}; 1280x720, vsync off");
+        foreach (var (msaa, dressed) in new[] { (true, false), (false, false), (true, true) })
         {
-            var result = Measure(environment, log, measured, msaa, devLog);
+            var result = Measure(environment, log, measured, msaa, dressed, devLog);
             if (result is null)
             {
                 return Launcher.ExitFailure;
@@ -47,16 +48,16 @@ internal static class RenderBenchmark
         return Launcher.ExitOk;
     }
 
-    private static string? Measure(HostEnvironment environment, EngineLog log, int frames, bool msaa, bool devLog)
+    private static string? Measure(HostEnvironment environment, EngineLog log, int frames, bool msaa, bool dressed, bool devLog)
     {
-        using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa, vsync: false);
+        using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa, vsync: false, sound: false);
         if (host is null)
         {
             return null;
         }
 
         using var world = WorldHost.Empty(log, seed: 1);
-        Build(world.World);
+        Build(world.World, dressed);
         using var client = GameClient.Windowed(world, host, log);
 
         for (var i = 0; i < WarmUpFrames; i++)
@@ -80,7 +81,7 @@ internal static class RenderBenchmark
         var seconds = (previous - started) / (double)Stopwatch.Frequency;
         Array.Sort(milliseconds);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
-              {(msaa ? "MSAA 4x" : "no MSAA")}: {frames} frames after {WarmUpFrames} of warm-up
+              {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: {frames} frames after {WarmUpFrames} of warm-up
                 frames per second: {frames / seconds:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms)
                 allocated:         {(double)allocated / frames:F1} B/frame managed
                 mesh draw calls:   {client.MeshDrawCalls} per frame
@@ -88,7 +89,8 @@ internal static class RenderBenchmark
     }
 
     /// <summary>The measured scene, built in code so the benchmark does not depend on content.</summary>
-    public static void Build(World world)
+    /// <remarks>Dressed adds what the game's screen has besides: a full-screen tiled ground, the vignette and a HUD.</remarks>
+    public static void Build(World world, bool dressed)
     {
         var random = world.Random;
         var camera = world.CreateEntity("Camera");
@@ -99,10 +101,13 @@ internal static class RenderBenchmark
         view.OrthographicSize = 30f;
         view.BackgroundColor = new Color(0.04f, 0.05f, 0.1f);
         var post = world.GetSystem<RenderSystem>()!.PostProcess;
-        post.VignetteEnabled = true;
+        post.VignetteEnabled = dressed;
         post.VignetteIntensity = 0.5f;
-
-        Ground(world);
+        if (dressed)
+        {
+            Ground(world);
+            Hud(world);
+        }
 
         Material[] enemyLooks =
         [
@@ -171,13 +176,15 @@ internal static class RenderBenchmark
         line.StartColor = line.EndColor = Color.Cyan;
         ring.AddComponent<RingPath>().radius = 26f;
         ring.GetComponent<RingPath>()!.segments = RingSegments;
-
-        Hud(world);
     }
 
     private static void Ground(World world)
     {
-        Material[] shades = [new("Dark", Color.FromHex("#161C3A")) { TextureName = GeneratedTextures.Grid }, new("Light", Color.FromHex("#1E2650")) { TextureName = GeneratedTextures.Grid }];
+        Material[] shades =
+        [
+            new("Dark", Color.FromHex("#171D3C")) { TextureName = GeneratedTextures.Grid, Unlit = true },
+            new("Light", Color.FromHex("#1F2753")) { TextureName = GeneratedTextures.Grid, Unlit = true },
+        ];
         for (var x = 0; x < 18; x++)
         {
             for (var z = 0; z < 10; z++)

@@ -30,11 +30,12 @@ internal sealed class TextureLibrary : IDisposable
         Raylib.SetTextureFilter(_missing, TextureFilter.Point);
         foreach (var (name, make) in GeneratedTextures.All)
         {
+            // Bilinear without mipmaps: these are drawn near their size or larger, and a software rasteriser pays
+            // for every mipmap lookup.
             var image = make();
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             _byName.Add(name, texture);
         }

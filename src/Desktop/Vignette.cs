@@ -12,11 +12,11 @@ namespace Ringfire.Desktop;
 /// </summary>
 internal static class Vignette
 {
-    public const float ClearRadius = 0.45f;
+    public const float ClearRadius = 0.55f;
     public const int Segments = 48;
 
     // Radii of the rings as fractions of the half sizes; the last ring is pushed out to the picture's edge.
-    private static readonly float[] s_rings = [ClearRadius, 0.65f, 0.85f, 1f, float.PositiveInfinity];
+    private static readonly float[] s_rings = [ClearRadius, 0.7f, 0.85f, 1f, float.PositiveInfinity];
     private static readonly Vector2[] s_points = Build();
     private static readonly float[] s_strength = [.. s_rings.Select(Strength)];
 

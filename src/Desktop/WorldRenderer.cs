@@ -18,13 +18,17 @@ namespace Ringfire.Desktop;
 /// <para>
 /// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow under lines and trails are
 /// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
-/// spheres, cylinders and cones use coarse meshes. Multisampling itself is set when the window opens.
+/// spheres, cylinders and cones always use coarse meshes, otherwise only below <see cref="CoarseBelowPixels"/>.
+/// Multisampling itself is set when the window opens.
 /// </para>
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     /// <summary>Spheres no wider than this on screen are drawn as discs: a small ball seen from above looks the same and costs a quad.</summary>
     public const float DiscBelowPixels = 14f;
+
+    /// <summary>Round meshes smaller than this on screen use the coarse tessellation: a software rasteriser pays per triangle.</summary>
+    public const float CoarseBelowPixels = 64f;
 
     /// <summary>The glow under a line is this many times its width, at <see cref="GlowAlpha"/> of its colour's alpha.</summary>
     public const float GlowWidth = 3f;
@@ -65,6 +69,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls made for meshes in the last frame, one per batch.</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>The colour the picture is cleared to: the main camera's background, opaque; the letterbox black without a camera.</summary>
+    public static RaylibColor Background(World world)
+        => world.GetSystem<RenderSystem>()?.MainCamera is { } camera ? ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f }) : Palette.Letterbox;
+
     /// <summary>The Raylib camera for an engine camera: the same position, looking along its forward, up its up.</summary>
     public static Camera3D ToRaylib(EngineCamera camera)
     {
@@ -90,12 +98,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var layout = context.Layout;
-
-        // The host clips to the picture, and a clipped clear costs far less than a filled rectangle.
-        var background = ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f });
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ClearColor(background.R, background.G, background.B, 255);
-        Rlgl.ClearScreenBuffers();
 
         var view = ToRaylib(camera);
         Begin3D(camera, view, layout);
@@ -188,7 +190,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _discs.Clear();
         MeshDrawCalls = 0;
-        var coarse = render.QualityLevel == 0;
+        var alwaysCoarse = render.QualityLevel == 0;
         var pixelsPerUnit = camera.Orthographic ? pictureHeight / (2f * camera.OrthographicSize) : 0f;
         foreach (var renderer in render.MeshRenderers)
         {
@@ -210,6 +212,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 }
             }
 
+            var extent = mesh.BoundsSize * scale;
+            var onScreen = MathF.Max(MathF.Abs(extent.X), MathF.Max(MathF.Abs(extent.Y), MathF.Abs(extent.Z))) * pixelsPerUnit;
+            var coarse = alwaysCoarse || (pixelsPerUnit > 0f && onScreen < CoarseBelowPixels);
             var slot = _meshes.Slot(mesh, coarse);
             var offset = material.TextureOffset;
             var tiling = material.TextureScale;

@@ -17,5 +17,7 @@ internal sealed class CountingClient : IFrameClient
         Deltas.Add(realDeltaSeconds);
     }
 
+    public Raylib_cs.Color Background => Palette.Background;
+
     public void Draw(in DrawContext context) => Draws++;
 }

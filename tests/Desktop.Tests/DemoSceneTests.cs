@@ -81,8 +81,9 @@ public sealed class DemoSceneTests
         using var demo = DemoWindow.Open();
         demo.RunFrames(2);
 
-        // Two ground shades, red cubes, green cubes, yellow spheres, the comet; bullets are discs, not meshes.
-        Assert.Equal(6, demo.Client.MeshDrawCalls);
+        // Two ground shades, red cubes, green cubes, yellow spheres, the cone, the cylinder and the comet; bullets
+        // are discs, not meshes.
+        Assert.Equal(8, demo.Client.MeshDrawCalls);
     }
 
     private static void AssertScene(DemoWindow demo, Image frame)
