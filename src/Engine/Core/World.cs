@@ -262,7 +262,7 @@ public sealed partial class World
         Clock.BeginFrame(realDeltaSeconds);
         foreach (var system in _systems)
         {
-            Guard(system.BeginFrame, "BeginFrame");
+            Guard(static system => system.BeginFrame(), system, "BeginFrame");
         }
 
         RunStartQueue();
@@ -273,7 +273,7 @@ public sealed partial class World
                 RunHook(_fixedUpdate, HookKind.FixedUpdate);
                 foreach (var system in _systems)
                 {
-                    Guard(system.FixedStep, "FixedStep");
+                    Guard(static system => system.FixedStep(), system, "FixedStep");
                 }
             }
             finally
@@ -286,7 +286,7 @@ public sealed partial class World
         RunHook(_update, HookKind.Update);
         foreach (var system in _systems)
         {
-            Guard(system.AfterUpdate, "AfterUpdate");
+            Guard(static system => system.AfterUpdate(), system, "AfterUpdate");
         }
 
         Scheduler.RunDue();
@@ -294,7 +294,7 @@ public sealed partial class World
         RunHook(_lateUpdate, HookKind.LateUpdate);
         foreach (var system in _systems)
         {
-            Guard(system.EndFrame, "EndFrame");
+            Guard(static system => system.EndFrame(), system, "EndFrame");
         }
 
         ProcessDelayedDestroys();
@@ -302,11 +302,12 @@ public sealed partial class World
         Scenes.ProcessPendingLoad();
     }
 
-    private void Guard(Action action, string phase)
+    // Static lambdas are cached, so calling the systems allocates nothing per frame.
+    private void Guard(Action<WorldSystem> action, WorldSystem system, string phase)
     {
         try
         {
-            action();
+            action(system);
         }
         catch (Exception exception)
         {
@@ -561,7 +562,7 @@ public sealed partial class World
     {
         foreach (var system in _systems)
         {
-            Guard(system.SceneUnloading, "SceneUnloading");
+            Guard(static system => system.SceneUnloading(), system, "SceneUnloading");
         }
     }
 }
