@@ -83,7 +83,11 @@ public abstract class Collider : Component
 
     internal void AdoptedBy(PhysicsSystem system) => _system = system;
 
-    internal void MarkShapeDirty() => ShapeDirty = true;
+    internal void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        _system?.NoteShapeChanged();
+    }
 
     /// <summary>Recomputes the world shape and <see cref="BoundsMin"/>/<see cref="BoundsMax"/> from a world pose.</summary>
     internal abstract void RefreshWorldShape(Vector3 position, Quaternion rotation, Vector3 scale, float skin);

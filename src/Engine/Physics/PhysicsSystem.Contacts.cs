@@ -15,8 +15,8 @@ public sealed partial class PhysicsSystem
     private int _currentCount;
     private ContactPair[] _previous = new ContactPair[256];
     private int _previousCount;
-    private HashSet<long> _currentKeys = [];
-    private HashSet<long> _previousKeys = [];
+    private HashSet<long> _currentKeys = new(256);
+    private HashSet<long> _previousKeys = new(256);
 
     private void FindPairs()
     {
@@ -40,16 +40,15 @@ public sealed partial class PhysicsSystem
             {
                 for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
                 {
-                    var cell = _grid.Find(x, z);
-                    if (cell is null)
+                    var cell = _grid.FindCell(x, z);
+                    if (cell < 0)
                     {
                         continue;
                     }
 
-                    var items = cell.Items;
-                    for (var k = 0; k < cell.Count; k++)
+                    for (var entry = _grid.FirstEntry(cell); entry >= 0; entry = _grid.NextEntry(entry))
                     {
-                        var other = items[k];
+                        var other = _grid.ColliderAt(entry);
                         if (ReferenceEquals(other, collider))
                         {
                             continue;

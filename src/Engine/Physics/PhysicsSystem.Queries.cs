@@ -9,7 +9,7 @@ public sealed partial class PhysicsSystem
     // Past this many cells per query, walking the grid costs more than testing every collider.
     private const int MaxWalkCells = 512;
 
-    private GridCell[] _walkCells = new GridCell[64];
+    private int[] _walkCells = new int[64];
     private float[] _walkEntries = new float[64];
     private int _walkCount;
     private bool _walkEverything;
@@ -149,15 +149,15 @@ public sealed partial class PhysicsSystem
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                var cell = _grid.Find(x, z);
-                if (cell is null)
+                var cell = _grid.FindCell(x, z);
+                if (cell < 0)
                 {
                     continue;
                 }
 
-                for (var k = 0; k < cell.Count; k++)
+                for (var entry = _grid.FirstEntry(cell); entry >= 0; entry = _grid.NextEntry(entry))
                 {
-                    var collider = cell.Items[k];
+                    var collider = _grid.ColliderAt(entry);
                     if (collider.QueryStamp != stamp)
                     {
                         collider.QueryStamp = stamp;
@@ -220,7 +220,7 @@ public sealed partial class PhysicsSystem
         }
 
         EnsureAdopted();
-        if (AutoSyncTransforms)
+        if (AutoSyncTransforms && !IsSyncCurrent)
         {
             SyncColliders(snapshotForStep: false);
         }
@@ -310,10 +310,9 @@ public sealed partial class PhysicsSystem
                     break;
                 }
 
-                var cell = _walkCells[w];
-                for (var k = 0; k < cell.Count; k++)
+                for (var entry = _grid.FirstEntry(_walkCells[w]); entry >= 0; entry = _grid.NextEntry(entry))
                 {
-                    var collider = cell.Items[k];
+                    var collider = _grid.ColliderAt(entry);
                     if (collider.QueryStamp != stamp)
                     {
                         collider.QueryStamp = stamp;
@@ -323,7 +322,6 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        Array.Clear(_walkCells, 0, _walkCount);
         _castResults = null;
     }
 
@@ -494,13 +492,12 @@ public sealed partial class PhysicsSystem
         {
             for (var cz = z - widen; cz <= z + widen; cz++)
             {
-                var cell = _grid.Find(cx, cz);
-                if (cell is null || cell.VisitStamp == _cellStamp)
+                var cell = _grid.FindCell(cx, cz);
+                if (cell < 0 || !_grid.TryVisit(cell, _cellStamp))
                 {
                     continue;
                 }
 
-                cell.VisitStamp = _cellStamp;
                 if (_walkCount == _walkCells.Length)
                 {
                     Array.Resize(ref _walkCells, _walkCells.Length * 2);

@@ -53,6 +53,10 @@ public sealed partial class PhysicsSystem : WorldSystem
     private bool _adopted;
     private Vector3 _gravity = DefaultGravity;
 
+    // What the last sync saw, so a query can skip the pass when no transform or shape changed since.
+    private int _syncedTransformWrites;
+    private bool _syncCurrent;
+
     /// <summary>Acceleration of dynamic bodies that use gravity, units/s². Non-finite values are refused.</summary>
     public Vector3 Gravity
     {
@@ -111,9 +115,10 @@ public sealed partial class PhysicsSystem : WorldSystem
     }
 
     /// <summary>
-    /// When on (the default), every query first catches up with transforms moved since the last step, so code that
-    /// moves things in Update and queries at once sees the new places. When off, queries see colliders as of the last
-    /// step or <see cref="SyncTransforms"/>, which saves a pass over all colliders per query.
+    /// When on (the default), a query first catches up with transforms moved since the last step, so code that moves
+    /// things in Update and queries at once sees the new places. Catching up costs a pass over all colliders, taken
+    /// only when some transform or collider shape changed since the last one. When off, queries see colliders as of
+    /// the last step or <see cref="SyncTransforms"/>.
     /// </summary>
     public bool AutoSyncTransforms { get; set; } = true;
 
@@ -124,6 +129,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     public int BodyCount => _liveBodies;
 
     internal EngineLog? Log => World?.Log;
+
+    internal void NoteShapeChanged() => _syncCurrent = false;
 
     /// <summary>Brings every collider up to date with its transform and shape now.</summary>
     public void SyncTransforms()
@@ -268,6 +275,11 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void SyncColliders(bool snapshotForStep)
     {
+        if (World is null)
+        {
+            return;
+        }
+
         _grid.ResetBounds();
         for (var i = 0; i < _colliderCount; i++)
         {
@@ -286,14 +298,33 @@ public sealed partial class PhysicsSystem : WorldSystem
                 collider.StepBody = body is { IsLive: true } ? body : null;
             }
         }
+
+        _syncedTransformWrites = World.TransformWrites;
+        _syncCurrent = true;
     }
+
+    private bool IsSyncCurrent => _syncCurrent && World.TransformWrites == _syncedTransformWrites;
 
     private void SyncCollider(Collider collider)
     {
         var transform = collider.Transform;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        var scale = transform.LossyScale;
+        Vector3 position;
+        Quaternion rotation;
+        Vector3 scale;
+        if (transform.Parent is null)
+        {
+            // Most colliders sit on roots, whose local pose is the world pose; skip the parent-chain walks.
+            position = transform.LocalPosition;
+            rotation = transform.LocalRotation;
+            scale = transform.LocalScale;
+        }
+        else
+        {
+            position = transform.Position;
+            rotation = transform.Rotation;
+            scale = transform.LossyScale;
+        }
+
         if (!collider.ShapeDirty && position == collider.SyncedPosition && rotation == collider.SyncedRotation && scale == collider.SyncedScale)
         {
             return;

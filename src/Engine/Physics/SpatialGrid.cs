@@ -5,6 +5,10 @@ namespace Ringfire.Engine.Physics;
 /// every cell its bounds touch; one that would span too many cells is kept in <see cref="Oversized"/> and tested
 /// against everything instead. Updated in place as colliders move, so a still world costs no cell work.
 /// </summary>
+/// <remarks>
+/// Cells are linked lists threaded through one pooled entry array, so filling and emptying cells as things fly about
+/// allocates nothing once the pools have grown to the busiest moment so far.
+/// </remarks>
 internal sealed class SpatialGrid
 {
     public const int MaxCellsPerCollider = 64;
@@ -12,12 +16,19 @@ internal sealed class SpatialGrid
     // Keeps cell arithmetic far from int overflow; anything beyond is clamped into the border cells.
     private const int CellLimit = 1 << 28;
 
-    private readonly Dictionary<long, int> _index = [];
+    private const int NoEntry = -1;
+
+    private readonly Dictionary<long, int> _index = new(1024);
     private readonly List<Collider> _oversized = [];
-    private GridCell[] _cells = new GridCell[64];
+    private int[] _cellHead = new int[1024];
+    private int[] _cellVisit = new int[1024];
     private int _cellsCreated;
-    private int[] _freeCells = new int[64];
-    private int _freeCount;
+    private int[] _freeCells = new int[1024];
+    private int _freeCellCount;
+    private Collider?[] _entryCollider = new Collider?[4096];
+    private int[] _entryNext = new int[4096];
+    private int _entriesCreated;
+    private int _freeEntry = NoEntry;
 
     public SpatialGrid(float cellSize) => SetCellSize(cellSize);
 
@@ -38,7 +49,7 @@ internal sealed class SpatialGrid
 
     public bool HasBounds { get; private set; }
 
-    /// <summary>Changes the cell size; the caller must re-insert everything (the grid is emptied).</summary>
+    /// <summary>Changes the cell size; the caller must place everything again (the grid is emptied).</summary>
     public void SetCellSize(float cellSize)
     {
         Clear();
@@ -52,7 +63,26 @@ internal sealed class SpatialGrid
         return cell >= CellLimit ? CellLimit : cell <= -CellLimit ? -CellLimit : (int)cell;
     }
 
-    public GridCell? Find(int x, int z) => _index.TryGetValue(KeyOf(x, z), out var slot) ? _cells[slot] : null;
+    /// <summary>The occupied cell at (x, z), or -1.</summary>
+    public int FindCell(int x, int z) => _index.TryGetValue(KeyOf(x, z), out var slot) ? slot : -1;
+
+    public int FirstEntry(int cell) => _cellHead[cell];
+
+    public int NextEntry(int entry) => _entryNext[entry];
+
+    public Collider ColliderAt(int entry) => _entryCollider[entry]!;
+
+    /// <summary>Marks the cell as seen by the walk <paramref name="stamp"/>; false when it already was.</summary>
+    public bool TryVisit(int cell, int stamp)
+    {
+        if (_cellVisit[cell] == stamp)
+        {
+            return false;
+        }
+
+        _cellVisit[cell] = stamp;
+        return true;
+    }
 
     /// <summary>Puts the collider in the cells of its current bounds, or moves it there if they changed.</summary>
     public void Place(Collider collider)
@@ -95,7 +125,10 @@ internal sealed class SpatialGrid
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                CellFor(x, z).Add(collider);
+                var cell = CellFor(x, z);
+                var entry = NewEntry(collider);
+                _entryNext[entry] = _cellHead[cell];
+                _cellHead[cell] = entry;
             }
         }
     }
@@ -119,17 +152,14 @@ internal sealed class SpatialGrid
             for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
                 var key = KeyOf(x, z);
-                if (!_index.TryGetValue(key, out var slot))
+                if (_index.TryGetValue(key, out var cell))
                 {
-                    continue;
-                }
-
-                var cell = _cells[slot];
-                cell.Remove(collider);
-                if (cell.Count == 0)
-                {
-                    _index.Remove(key);
-                    PushFree(slot);
+                    Unlink(cell, collider);
+                    if (_cellHead[cell] == NoEntry)
+                    {
+                        _index.Remove(key);
+                        Push(ref _freeCells, ref _freeCellCount, cell);
+                    }
                 }
             }
         }
@@ -160,68 +190,117 @@ internal sealed class SpatialGrid
         BoundsMaxZ = Math.Max(BoundsMaxZ, collider.CellMaxZ);
     }
 
-    private void Clear()
+    private void Unlink(int cell, Collider collider)
     {
-        foreach (var slot in _index.Values)
+        var previous = NoEntry;
+        for (var entry = _cellHead[cell]; entry != NoEntry; entry = _entryNext[entry])
         {
-            var cell = _cells[slot];
-            for (var i = 0; i < cell.Count; i++)
+            if (!ReferenceEquals(_entryCollider[entry], collider))
             {
-                cell.Items[i].InGrid = false;
+                previous = entry;
+                continue;
             }
 
-            cell.Count = 0;
-            Array.Clear(cell.Items);
-            PushFree(slot);
+            if (previous == NoEntry)
+            {
+                _cellHead[cell] = _entryNext[entry];
+            }
+            else
+            {
+                _entryNext[previous] = _entryNext[entry];
+            }
+
+            _entryCollider[entry] = null;
+            _entryNext[entry] = _freeEntry;
+            _freeEntry = entry;
+            return;
+        }
+    }
+
+    private int NewEntry(Collider collider)
+    {
+        int entry;
+        if (_freeEntry != NoEntry)
+        {
+            entry = _freeEntry;
+            _freeEntry = _entryNext[entry];
+        }
+        else
+        {
+            if (_entriesCreated == _entryCollider.Length)
+            {
+                Array.Resize(ref _entryCollider, _entryCollider.Length * 2);
+                Array.Resize(ref _entryNext, _entryNext.Length * 2);
+            }
+
+            entry = _entriesCreated++;
         }
 
-        _index.Clear();
+        _entryCollider[entry] = collider;
+        return entry;
+    }
+
+    private int CellFor(int x, int z)
+    {
+        var key = KeyOf(x, z);
+        if (_index.TryGetValue(key, out var cell))
+        {
+            return cell;
+        }
+
+        if (_freeCellCount > 0)
+        {
+            cell = _freeCells[--_freeCellCount];
+        }
+        else
+        {
+            if (_cellsCreated == _cellHead.Length)
+            {
+                Array.Resize(ref _cellHead, _cellHead.Length * 2);
+                Array.Resize(ref _cellVisit, _cellVisit.Length * 2);
+            }
+
+            cell = _cellsCreated++;
+        }
+
+        _cellHead[cell] = NoEntry;
+        _index.Add(key, cell);
+        return cell;
+    }
+
+    private void Clear()
+    {
+        for (var entry = 0; entry < _entriesCreated; entry++)
+        {
+            if (_entryCollider[entry] is { } collider)
+            {
+                collider.InGrid = false;
+            }
+        }
+
         foreach (var collider in _oversized)
         {
             collider.InGrid = false;
         }
 
+        Array.Clear(_entryCollider, 0, _entriesCreated);
+        _entriesCreated = 0;
+        _freeEntry = NoEntry;
+        _cellsCreated = 0;
+        _freeCellCount = 0;
+        _index.Clear();
         _oversized.Clear();
         HasBounds = false;
     }
 
-    private GridCell CellFor(int x, int z)
+    private static void Push(ref int[] stack, ref int count, int value)
     {
-        var key = KeyOf(x, z);
-        if (_index.TryGetValue(key, out var slot))
+        if (count == stack.Length)
         {
-            return _cells[slot];
+            Array.Resize(ref stack, stack.Length * 2);
         }
 
-        if (_freeCount > 0)
-        {
-            slot = _freeCells[--_freeCount];
-        }
-        else
-        {
-            if (_cellsCreated == _cells.Length)
-            {
-                Array.Resize(ref _cells, _cells.Length * 2);
-            }
-
-            slot = _cellsCreated++;
-            _cells[slot] = new GridCell();
-        }
-
-        var cell = _cells[slot];
-        cell.Key = key;
-        _index.Add(key, slot);
-        return cell;
-    }
-
-    private void PushFree(int slot)
-    {
-        if (_freeCount == _freeCells.Length)
-        {
-            Array.Resize(ref _freeCells, _freeCells.Length * 2);
-        }
-
-        _freeCells[_freeCount++] = slot;
+        stack[count++] = value;
     }
 
     private static long KeyOf(int x, int z) => ((long)x << 32) | (uint)z;
