@@ -33,13 +33,6 @@ public abstract class Collider : Component
 
     internal bool IsRegistered => Slot >= 0;
 
-    /// <summary>Set by shape changes so the next sync recomputes the world shape even if the transform is still.</summary>
-    internal bool ShapeDirty { get; set; } = true;
-
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
-    internal Vector3 SyncedScale;
-
     /// <summary>World bounds of the shape, widened by the contact skin.</summary>
     internal Vector3 BoundsMin;
     internal Vector3 BoundsMax;
@@ -83,11 +76,8 @@ public abstract class Collider : Component
 
     internal void AdoptedBy(PhysicsSystem system) => _system = system;
 
-    internal void MarkShapeDirty()
-    {
-        ShapeDirty = true;
-        _system?.NoteShapeChanged();
-    }
+    /// <summary>Makes the next sync rebuild the world shape even if the transform did not move.</summary>
+    internal void MarkShapeDirty() => _system?.NoteShapeChanged(this);
 
     /// <summary>Recomputes the world shape and <see cref="BoundsMin"/>/<see cref="BoundsMax"/> from a world pose.</summary>
     internal abstract void RefreshWorldShape(Vector3 position, Quaternion rotation, Vector3 scale, float skin);

@@ -42,6 +42,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly Collision _collisionForA = new();
     private readonly Collision _collisionForB = new();
     private Collider?[] _colliders = new Collider?[256];
+    private SyncedPose[] _poses = new SyncedPose[256];
     private int _colliderCount;
     private int _liveColliders;
     private bool _colliderHoles;
@@ -96,9 +97,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             _grid.SetCellSize(value);
             for (var i = 0; i < _colliderCount; i++)
             {
-                if (_colliders[i] is { Parked: false } collider)
+                if (_colliders[i] is { } collider)
                 {
-                    _grid.Place(collider);
+                    _poses[i].ShapeDirty = true;
+                    SyncCollider(collider, ref _poses[i]);
                 }
             }
         }
@@ -130,7 +132,14 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     internal EngineLog? Log => World?.Log;
 
-    internal void NoteShapeChanged() => _syncCurrent = false;
+    internal void NoteShapeChanged(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            _poses[collider.Slot].ShapeDirty = true;
+            _syncCurrent = false;
+        }
+    }
 
     /// <summary>Brings every collider up to date with its transform and shape now.</summary>
     public void SyncTransforms()
@@ -163,16 +172,17 @@ public sealed partial class PhysicsSystem : WorldSystem
             if (_colliderCount == _colliders.Length)
             {
                 Array.Resize(ref _colliders, _colliders.Length * 2);
+                Array.Resize(ref _poses, _colliders.Length);
             }
         }
 
         collider.RegistrationId = ++_nextRegistrationId;
         collider.Slot = _colliderCount;
-        collider.ShapeDirty = true;
         collider.StepBody = null;
-        _colliders[_colliderCount++] = collider;
+        _colliders[_colliderCount] = collider;
+        _poses[_colliderCount] = new SyncedPose { Transform = collider.Transform, ShapeDirty = true };
         _liveColliders++;
-        SyncCollider(collider);
+        SyncCollider(collider, ref _poses[_colliderCount++]);
     }
 
     internal void Unregister(Collider collider)
@@ -184,6 +194,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
         _grid.Remove(collider);
         _colliders[collider.Slot] = null;
+        _poses[collider.Slot] = default;
         collider.Slot = -1;
         collider.Parked = false;
         _colliderHoles = true;
@@ -280,22 +291,30 @@ public sealed partial class PhysicsSystem : WorldSystem
             return;
         }
 
-        _grid.ResetBounds();
-        for (var i = 0; i < _colliderCount; i++)
+        if (snapshotForStep)
         {
-            var collider = _colliders[i];
-            if (collider is null)
+            // The step also refreshes what contacts read and tightens the grid's bounds after removals.
+            _grid.ResetBounds();
+            for (var i = 0; i < _colliderCount; i++)
             {
-                continue;
-            }
+                var collider = _colliders[i];
+                if (collider is null)
+                {
+                    continue;
+                }
 
-            SyncCollider(collider);
-            _grid.ExpandBounds(collider);
-            if (snapshotForStep)
-            {
+                SyncIfMoved(i);
+                _grid.ExpandBounds(collider);
                 collider.StepLayer = collider.Entity.Layer;
                 var body = collider.Entity.GetComponentInParent<Rigidbody>();
                 collider.StepBody = body is { IsLive: true } ? body : null;
+            }
+        }
+        else
+        {
+            for (var i = 0; i < _colliderCount; i++)
+            {
+                SyncIfMoved(i);
             }
         }
 
@@ -303,37 +322,42 @@ public sealed partial class PhysicsSystem : WorldSystem
         _syncCurrent = true;
     }
 
-    private bool IsSyncCurrent => _syncCurrent && World.TransformWrites == _syncedTransformWrites;
-
-    private void SyncCollider(Collider collider)
+    private void SyncIfMoved(int slot)
     {
-        var transform = collider.Transform;
-        Vector3 position;
-        Quaternion rotation;
-        Vector3 scale;
-        if (transform.Parent is null)
+        ref var pose = ref _poses[slot];
+        var transform = pose.Transform;
+        if (transform is null || pose.ShapeDirty)
         {
-            // Most colliders sit on roots, whose local pose is the world pose; skip the parent-chain walks.
-            position = transform.LocalPosition;
-            rotation = transform.LocalRotation;
-            scale = transform.LocalScale;
-        }
-        else
-        {
-            position = transform.Position;
-            rotation = transform.Rotation;
-            scale = transform.LossyScale;
-        }
+            if (transform is not null)
+            {
+                SyncCollider(_colliders[slot]!, ref pose);
+            }
 
-        if (!collider.ShapeDirty && position == collider.SyncedPosition && rotation == collider.SyncedRotation && scale == collider.SyncedScale)
-        {
             return;
         }
 
-        collider.SyncedPosition = position;
-        collider.SyncedRotation = rotation;
-        collider.SyncedScale = scale;
-        collider.ShapeDirty = false;
+        // Most colliders sit on roots, whose local pose is the world pose; the others walk their parent chain.
+        if (transform.Parent is null
+            ? transform.LocalPosition != pose.Position || transform.LocalRotation != pose.Rotation || transform.LocalScale != pose.Scale
+            : transform.Position != pose.Position || transform.Rotation != pose.Rotation || transform.LossyScale != pose.Scale)
+        {
+            SyncCollider(_colliders[slot]!, ref pose);
+        }
+    }
+
+    private bool IsSyncCurrent => _syncCurrent && World.TransformWrites == _syncedTransformWrites;
+
+    /// <summary>Rebuilds the collider's world shape from its transform and files it in the grid.</summary>
+    private void SyncCollider(Collider collider, ref SyncedPose pose)
+    {
+        var transform = collider.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        var scale = transform.LossyScale;
+        pose.Position = position;
+        pose.Rotation = rotation;
+        pose.Scale = scale;
+        pose.ShapeDirty = false;
         if (!Geometry.IsFinite(position) || !Geometry.IsFinite(rotation) || !Geometry.IsFinite(scale))
         {
             Park(collider, $"its transform is not finite (position {position}, rotation {rotation}, scale {scale})");
@@ -386,10 +410,12 @@ public sealed partial class PhysicsSystem : WorldSystem
             }
 
             collider.Slot = write;
+            _poses[write] = _poses[read];
             _colliders[write++] = collider;
         }
 
         Array.Clear(_colliders, write, _colliderCount - write);
+        Array.Clear(_poses, write, _colliderCount - write);
         _colliderCount = write;
         _colliderHoles = false;
     }
