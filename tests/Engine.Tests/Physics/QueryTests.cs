@@ -183,6 +183,43 @@ public class QueryTests
         Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(-300f, 0f, 0f), 1f, LayerMask.All, found));
     }
 
+    [Theory]
+    [InlineData("parent moved", 10f, -40f)]
+    [InlineData("parent turned", 0f, -10f)]
+    [InlineData("re-parented", 110f, 0f)]
+    [InlineData("radius grown", 10f, 4.5f)]
+    public void A_query_right_after_a_change_up_the_hierarchy_or_to_the_shape_sees_it(string change, float x, float z)
+    {
+        var scene = new PhysicsScene();
+        var carrier = scene.Entity("carrier", Vector3.Zero, record: false);
+        var dock = scene.Entity("dock", new Vector3(100f, 0f, 0f), record: false);
+        var pod = scene.World.CreateEntity("pod", carrier.Transform);
+        pod.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        var sphere = pod.AddComponent<SphereCollider>();
+        scene.RunSteps(1);
+        var found = new Collider[2];
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(x, 0f, z), 0.1f, LayerMask.All, found));
+
+        switch (change)
+        {
+            case "parent moved":
+                carrier.Transform.Position = new Vector3(0f, 0f, -40f);
+                break;
+            case "parent turned":
+                carrier.Transform.Rotation = Ringfire.Engine.Mathematics.Rotations.Euler(0f, 90f, 0f);
+                break;
+            case "re-parented":
+                pod.Transform.SetParent(dock.Transform, worldPositionStays: false);
+                break;
+            default:
+                sphere.Radius = 5f;
+                break;
+        }
+
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(x, 0f, z), 0.1f, LayerMask.All, found));
+        Assert.Same(sphere, found[0]);
+    }
+
     [Fact]
     public void The_grid_finds_exactly_what_a_single_huge_cell_finds()
     {

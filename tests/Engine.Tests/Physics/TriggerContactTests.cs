@@ -5,15 +5,15 @@ namespace Ringfire.Engine.Tests.Physics;
 
 public class TriggerContactTests
 {
-    // A flies along +x at 10 u/s (0.2 per step) past B; both have radius 1, so they overlap while A is within 2 of B:
-    // from step 40 (8.1 from A's start) to step 59 (11.9), and part at step 60 (12.1). B sits on a cell corner and both
-    // straddle cell edges, so the pair shares several cells.
+    // A overtakes B along +x, 10 u/s faster (0.2 per step); both have radius 1, so they overlap while the gap is under 2:
+    // from step 40 (gap 1.9) to step 59 (−1.9), and part at step 60 (−2.1). B starts on a cell corner and both straddle
+    // and cross cell edges, so the pair shares several cells.
     private static PhysicsScene Flyby(int layerA = 0, int layerB = 0)
     {
         var scene = new PhysicsScene();
         var corner = PhysicsSystem.DefaultCellSize;
-        scene.Sphere("a", new Vector3(corner - 9.9f, 0f, corner), layer: layerA, velocity: new Vector3(10f, 0f, 0f));
-        scene.Sphere("b", new Vector3(corner, 0f, corner), layer: layerB, velocity: Vector3.Zero);
+        scene.Sphere("a", new Vector3(corner - 9.9f, 0f, corner), layer: layerA, velocity: new Vector3(15f, 0f, 0f));
+        scene.Sphere("b", new Vector3(corner, 0f, corner), layer: layerB, velocity: new Vector3(5f, 0f, 0f));
         return scene;
     }
 
