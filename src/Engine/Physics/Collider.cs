@@ -56,6 +56,7 @@ public abstract class Collider : Component
 
     internal bool HasDynamicBody => StepBody is { IsKinematic: false };
 
+    /// <summary>Joins the world's physics system; without one, logs once and stays inert.</summary>
     protected internal override void OnEnable()
     {
         _system = World.GetSystem<PhysicsSystem>();
@@ -68,6 +69,7 @@ public abstract class Collider : Component
         _system.Register(this);
     }
 
+    /// <summary>Leaves the physics system; its trigger pairs exit at the next step.</summary>
     protected internal override void OnDisable()
     {
         _system?.Unregister(this);

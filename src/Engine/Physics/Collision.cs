@@ -11,8 +11,10 @@ public sealed class Collision
     /// <summary>The other party's collider.</summary>
     public Collider Collider { get; internal set; } = null!;
 
+    /// <summary>The other collider's entity.</summary>
     public Entity Entity => Collider.Entity;
 
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other party's body, if it has one.</summary>

@@ -20,12 +20,7 @@ internal static class ContactTests
             case SphereCollider sa when b is BoxCollider bb:
                 return SphereBox(sa, bb, margin, out contact);
             case BoxCollider ba when b is SphereCollider sb:
-            {
-                var hit = SphereBox(sb, ba, margin, out contact);
-                contact.Normal = -contact.Normal;
-                return hit;
-            }
-
+                return BoxSphere(ba, sb, margin, out contact);
             case BoxCollider ba when b is BoxCollider bb:
                 return BoxBox(ba, bb, margin, out contact);
             default:
@@ -43,6 +38,13 @@ internal static class ContactTests
         contact.Normal = distance > 1e-6f ? offset / distance : Vector3.UnitX;
         contact.Point = a.WorldCenter + (contact.Normal * (a.WorldRadius - (contact.Depth * 0.5f)));
         return contact.Depth >= -margin;
+    }
+
+    public static bool BoxSphere(BoxCollider box, SphereCollider sphere, float margin, out ShapeContact contact)
+    {
+        var hit = SphereBox(sphere, box, margin, out contact);
+        contact.Normal = -contact.Normal;
+        return hit;
     }
 
     public static bool SphereBox(SphereCollider sphere, BoxCollider box, float margin, out ShapeContact contact)

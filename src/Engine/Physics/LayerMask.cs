@@ -13,6 +13,7 @@ public readonly record struct LayerMask(int Value)
     /// <summary>No layer.</summary>
     public static LayerMask None => new(0);
 
+    /// <summary>A mask from its bits, as content stores it.</summary>
     public static implicit operator LayerMask(int value) => new(value);
 
     /// <summary>A mask of the given layers; layers outside 0..31 are left out.</summary>

@@ -16,9 +16,16 @@ namespace Ringfire.Engine.Physics;
 /// Contact rules. A pair is considered only when the two layers collide in <see cref="Layers"/>, at least one
 /// collider has a body, and they do not share one. A pair with a trigger is a trigger pair:
 /// <c>OnTriggerEnter</c> when it starts overlapping, <c>OnTriggerStay</c> each step it still does,
-/// <c>OnTriggerExit</c> when it stops or either collider is disabled, removed or its entity deactivated. Pairs with a
-/// destroyed collider end without hooks. A pair of solids needs a dynamic (non-kinematic) body on either side:
-/// <c>OnCollisionEnter</c> once when they first touch, held while they stay within a small skin of each other.
+/// <c>OnTriggerExit</c> at the next step once it stops or either collider is disabled or its entity deactivated. Pairs
+/// with a destroyed collider end without hooks, so no hook is handed a destroyed collider. A pair of solids needs a
+/// dynamic (non-kinematic) body on either side: <c>OnCollisionEnter</c> once when they first touch, held while they
+/// stay within a small skin of each other; overlapping dynamic bodies are pushed apart by inverse mass along the
+/// contact normal and lose their approaching speed (no bounce, no friction).
+/// </para>
+/// <para>
+/// Queries (<see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask)"/> and the rest) hit triggers and
+/// solids, filter by a <see cref="LayerMask"/> only, write into the caller's buffers and never allocate. They see
+/// current transforms; see <see cref="AutoSyncTransforms"/>.
 /// </para>
 /// <para>
 /// Hooks go to the live components of each collider's entity and, when the body is on another entity (an ancestor),
@@ -235,6 +242,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _liveBodies--;
     }
 
+    /// <summary>One step: integrate bodies, catch up with transforms, find contacts, push solids apart, raise hooks.</summary>
     protected internal override void FixedStep()
     {
         EnsureAdopted();

@@ -29,12 +29,15 @@ public readonly struct RaycastHit
     /// <summary>Distance along the cast from its origin; 0 when it started inside or overlapping.</summary>
     public float Distance { get; }
 
+    /// <summary>The struck collider's entity.</summary>
     public Entity Entity => Collider.Entity;
 
+    /// <summary>The struck collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The body the collider moves with, if any.</summary>
     public Rigidbody? Rigidbody => _collider?.AttachedRigidbody;
 
+    /// <inheritdoc/>
     public override string ToString() => _collider is null ? "no hit" : $"{_collider} at {Distance:0.###}";
 }

@@ -173,6 +173,7 @@ public sealed class Rigidbody : Component
         _hasMoveRotation = true;
     }
 
+    /// <summary>Joins the world's physics system; without one, logs once and stays inert.</summary>
     protected internal override void OnEnable()
     {
         _system = World.GetSystem<PhysicsSystem>();
@@ -185,6 +186,7 @@ public sealed class Rigidbody : Component
         _system.Register(this);
     }
 
+    /// <summary>Leaves the physics system: no longer moved, and its colliders count as having no body.</summary>
     protected internal override void OnDisable()
     {
         _system?.Unregister(this);
