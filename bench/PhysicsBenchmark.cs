@@ -30,19 +30,20 @@ internal sealed class PhysicsBenchmark : IBenchmark
     {
         var warmup = 600;
         var steps = 600;
-        for (var i = 0; i + 1 < arguments.Length; i += 2)
+        for (var i = 0; i < arguments.Length; i += 2)
         {
-            if (arguments[i] == "--warmup" && int.TryParse(arguments[i + 1], out var w) && w >= 0)
+            var value = i + 1 < arguments.Length ? arguments[i + 1] : "";
+            if (arguments[i] == "--warmup" && int.TryParse(value, out var w) && w >= 0)
             {
                 warmup = w;
             }
-            else if (arguments[i] == "--steps" && int.TryParse(arguments[i + 1], out var s) && s > 0)
+            else if (arguments[i] == "--steps" && int.TryParse(value, out var s) && s > 0)
             {
                 steps = s;
             }
             else
             {
-                Console.Error.WriteLine($"physics: unknown option {arguments[i]} {arguments[i + 1]}");
+                Console.Error.WriteLine($"physics: bad option '{arguments[i]} {value}'; use --warmup N and --steps N");
                 return 2;
             }
         }
@@ -58,7 +59,7 @@ internal sealed class PhysicsBenchmark : IBenchmark
         var step = world.Clock.FixedDeltaTime;
 
         Console.WriteLine($"physics: {physics.ColliderCount} colliders ({counts}), {physics.BodyCount} bodies, cell {physics.CellSize}, step {step * 1000f:0.#} ms");
-        Console.WriteLine($"  {warmup} warm-up steps, {steps} measured");
+        Console.WriteLine($"  {warmup} warm-up steps, {steps} measured; each timed call is a world frame holding one fixed step");
 
         var stepSamples = new Samples(steps);
         for (var i = 0; i < warmup + steps; i++)
