@@ -93,7 +93,11 @@ internal sealed class GroundWorld
             World.Step(Frame);
         }
 
-        Assert.Equal(new Vector2(x, z), Pooler.latestTileLocation);
+        if (Pooler.latestTileLocation != new Vector2(x, z))
+        {
+            Assert.Fail($"the craft over ({x}, {z}) entered no tile; the latest is {Pooler.latestTileLocation}");
+        }
+
         World.RunFor(StagePopulate.CheckInterval + Frame);
     }
 }
