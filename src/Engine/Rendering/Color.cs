@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Ringfire.Engine.Rendering;
 
 /// <summary>A linear RGBA colour with components in 0..1.</summary>
@@ -23,62 +25,67 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Yellow => new(1f, 1f, 0f);
 
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
-    /// <summary>
-    /// Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional, digits in either case). Anything else gives
-    /// <see cref="Magenta"/>, which stands out on screen so the bad value gets noticed.
-    /// </summary>
-    public static Color FromHex(string? hex)
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional, digits in either case).</summary>
+    public static bool TryFromHex(string? hex, out Color color)
     {
+        color = Magenta;
         if (hex is null)
         {
-            return Magenta;
+            return false;
         }
 
-        var digits = hex.AsSpan();
-        if (digits.Length > 0 && digits[0] == '#')
+        var digits = hex.AsSpan().Trim();
+        if (digits.StartsWith("#"))
         {
             digits = digits[1..];
         }
 
         if (digits.Length is not (6 or 8))
         {
-            return Magenta;
+            return false;
         }
 
-        Span<float> channels = [0f, 0f, 0f, 1f];
+        Span<byte> channels = [0, 0, 0, 255];
         for (var i = 0; i < digits.Length / 2; i++)
         {
-            var high = HexDigit(digits[2 * i]);
-            var low = HexDigit(digits[(2 * i) + 1]);
-            if (high < 0 || low < 0)
+            if (!byte.TryParse(digits.Slice(i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out channels[i]))
             {
-                return Magenta;
+                return false;
             }
-
-            channels[i] = ((high * 16) + low) / 255f;
         }
 
-        return new Color(channels[0], channels[1], channels[2], channels[3]);
+        color = new Color(channels[0] / 255f, channels[1] / 255f, channels[2] / 255f, channels[3] / 255f);
+        return true;
     }
 
-    /// <summary>Interpolates every channel with <paramref name="t"/> clamped to [0, 1].</summary>
+    /// <summary>
+    /// Parses like <see cref="TryFromHex"/>. Anything else logs a warning and gives <see cref="Magenta"/>, which
+    /// stands out on screen so the bad value gets noticed.
+    /// </summary>
+    public static Color FromHex(string? hex)
+    {
+        if (TryFromHex(hex, out var color))
+        {
+            return color;
+        }
+
+        World.Current?.Log.Warning($"Color.FromHex: \"{hex}\" is not #RRGGBB or #RRGGBBAA; using magenta");
+        return Magenta;
+    }
+
+    /// <summary>Interpolates each component with <paramref name="t"/> clamped to [0, 1].</summary>
     public static Color Lerp(Color a, Color b, float t)
     {
         t = t < 0f ? 0f : t > 1f ? 1f : t;
-        return new Color(
-            a.R + ((b.R - a.R) * t),
-            a.G + ((b.G - a.G) * t),
-            a.B + ((b.B - a.B) * t),
-            a.A + ((b.A - a.A) * t));
+        return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
 
-    private static int HexDigit(char c) => c switch
-    {
-        >= '0' and <= '9' => c - '0',
-        >= 'a' and <= 'f' => c - 'a' + 10,
-        >= 'A' and <= 'F' => c - 'A' + 10,
-        _ => -1,
-    };
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    public override string ToString()
+        => string.Create(CultureInfo.InvariantCulture, $"({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

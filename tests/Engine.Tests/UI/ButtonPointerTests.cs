@@ -255,27 +255,27 @@ public class ButtonPointerTests
     {
         var scene = new UiScene();
         var button = scene.Add<Button>("ok", s_center, s_size);
-        button.HighlightedColor = Rendering.Color.Yellow;
-        button.PressedColor = Rendering.Color.Red;
-        button.DisabledColor = Rendering.Color.Clear;
+        button.HighlightedColor = global::Ringfire.Engine.Rendering.Color.Yellow;
+        button.PressedColor = global::Ringfire.Engine.Rendering.Color.Red;
+        button.DisabledColor = global::Ringfire.Engine.Rendering.Color.Clear;
         var panel = button.GetComponent<Panel>()!;
-        panel.Color = new Rendering.Color(1f, 1f, 1f, 0.5f);
+        panel.Color = new global::Ringfire.Engine.Rendering.Color(1f, 1f, 1f, 0.5f);
 
         scene.Frame(input => input.SetMousePosition(s_outside));
         Assert.Equal(SelectionState.Normal, button.CurrentState);
-        Assert.Equal(new Rendering.Color(1f, 1f, 1f, 0.5f), panel.DrawColor);
+        Assert.Equal(new global::Ringfire.Engine.Rendering.Color(1f, 1f, 1f, 0.5f), panel.DrawColor);
 
         scene.Frame(input => input.SetMousePosition(s_inside));
         Assert.Equal(SelectionState.Highlighted, button.CurrentState);
-        Assert.Equal(new Rendering.Color(1f, 1f, 0f, 0.5f), panel.DrawColor);
+        Assert.Equal(new global::Ringfire.Engine.Rendering.Color(1f, 1f, 0f, 0.5f), panel.DrawColor);
 
         scene.MouseDown(s_inside);
         Assert.Equal(SelectionState.Pressed, button.CurrentState);
-        Assert.Equal(new Rendering.Color(1f, 0f, 0f, 0.5f), panel.DrawColor);
+        Assert.Equal(new global::Ringfire.Engine.Rendering.Color(1f, 0f, 0f, 0.5f), panel.DrawColor);
 
         button.Interactable = false;
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
-        Assert.Equal(Rendering.Color.Clear, panel.DrawColor);
+        Assert.Equal(global::Ringfire.Engine.Rendering.Color.Clear, panel.DrawColor);
     }
 
     [Fact]

@@ -1,0 +1,21 @@
+namespace Ringfire.Engine.Rendering;
+
+/// <summary>Screen effects the desktop applies after drawing the scene.</summary>
+public sealed class PostProcessSettings
+{
+    public bool VignetteEnabled { get; set; }
+
+    public Color VignetteColor { get; set; } = Color.Black;
+
+    /// <summary>Strength 0..1; values outside are clamped.</summary>
+    public float VignetteIntensity
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    } = 0.3f;
+
+    public PostProcessQuality Quality { get; set; } = PostProcessQuality.High;
+
+    /// <summary>The switch the options menu offers.</summary>
+    public void ToggleQuality(bool high) => Quality = high ? PostProcessQuality.High : PostProcessQuality.Low;
+}

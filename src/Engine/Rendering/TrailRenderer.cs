@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Ringfire.Engine.Rendering;
+
+/// <summary>
+/// A ribbon left behind a moving entity. At each frame's end the render system drops points older than
+/// <see cref="Time"/> and, while <see cref="Emitting"/>, adds the entity's position once it has moved at least
+/// <see cref="MinVertexDistance"/> from the newest point. Points live in a ring of <see cref="MaxPoints"/>; when it is
+/// full the oldest is overwritten. Ages are measured in game time, so a paused game freezes its trails.
+/// The desktop draws from the oldest point to the newest, then to the entity's current position.
+/// </summary>
+public sealed class TrailRenderer : Component
+{
+    [SerializeField] private float _time = 0.5f;
+    [SerializeField] private float _startWidth = 0.2f;
+    [SerializeField] private float _endWidth;
+    [SerializeField] private Color _startColor = Color.White;
+    [SerializeField] private Color _endColor = Color.White.WithAlpha(0f);
+    [SerializeField] private float _minVertexDistance = 0.1f;
+    [SerializeField] private bool _emitting = true;
+    [SerializeField] private int _maxPoints = 64;
+
+    private TrailPoint[] _points = [];
+    private int _oldest;
+    private int _count;
+
+    /// <summary>Seconds a point lives.</summary>
+    public float Time
+    {
+        get => _time;
+        set => _time = Positive(value, _time, "time");
+    }
+
+    /// <summary>Width at the newest end.</summary>
+    public float StartWidth
+    {
+        get => _startWidth;
+        set => _startWidth = NonNegative(value, _startWidth, "start width");
+    }
+
+    /// <summary>Width at the oldest end.</summary>
+    public float EndWidth
+    {
+        get => _endWidth;
+        set => _endWidth = NonNegative(value, _endWidth, "end width");
+    }
+
+    /// <summary>Colour at the newest end.</summary>
+    public Color StartColor
+    {
+        get => _startColor;
+        set => _startColor = value;
+    }
+
+    /// <summary>Colour at the oldest end.</summary>
+    public Color EndColor
+    {
+        get => _endColor;
+        set => _endColor = value;
+    }
+
+    public float MinVertexDistance
+    {
+        get => _minVertexDistance;
+        set => _minVertexDistance = NonNegative(value, _minVertexDistance, "minimum vertex distance");
+    }
+
+    /// <summary>Adds new points; when off, the existing ones still age out.</summary>
+    public bool Emitting
+    {
+        get => _emitting;
+        set => _emitting = value;
+    }
+
+    /// <summary>Capacity of the point ring; changing it at run time drops the current points.</summary>
+    public int MaxPoints
+    {
+        get => _maxPoints;
+        set
+        {
+            if (value < 2)
+            {
+                World.Log.Warning($"TrailRenderer {Name}: max points {value} must be at least 2; kept {_maxPoints}");
+                return;
+            }
+
+            if (value != _maxPoints && _points.Length > 0)
+            {
+                _points = new TrailPoint[value];
+                Clear();
+            }
+
+            _maxPoints = value;
+        }
+    }
+
+    public int PointCount => _count;
+
+    /// <summary>Point <paramref name="index"/> counted from the oldest; outside 0..PointCount−1 gives the entity's position now.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            return new TrailPoint(Transform.Position, World.Clock.Time);
+        }
+
+        return _points[(_oldest + index) % _points.Length];
+    }
+
+    /// <summary>Removes every point, e.g. after a teleport.</summary>
+    public void Clear()
+    {
+        _oldest = 0;
+        _count = 0;
+    }
+
+    internal void Sample(float now)
+    {
+        while (_count > 0 && now - _points[_oldest].BirthTime > _time)
+        {
+            _oldest = (_oldest + 1) % _points.Length;
+            _count--;
+        }
+
+        if (!_emitting)
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        if (_count > 0)
+        {
+            // Frozen time (a paused game) adds nothing, even with no minimum distance.
+            var newest = _points[(_oldest + _count - 1) % _points.Length];
+            if (newest.BirthTime >= now || Vector3.DistanceSquared(newest.Position, position) < _minVertexDistance * _minVertexDistance)
+            {
+                return;
+            }
+        }
+
+        if (_count == _points.Length)
+        {
+            _oldest = (_oldest + 1) % _points.Length;
+            _count--;
+        }
+
+        _points[(_oldest + _count) % _points.Length] = new TrailPoint(position, now);
+        _count++;
+    }
+
+    protected internal override void Awake() => _points = new TrailPoint[_maxPoints];
+
+    protected internal override void OnEnable()
+    {
+        // Pooled entities come back somewhere else; a ribbon from where they were parked would be wrong.
+        Clear();
+        RenderSystem.Find(World, this)?.Register(this);
+    }
+
+    protected internal override void OnDisable() => World.GetSystem<RenderSystem>()?.Unregister(this);
+
+    private float Positive(float value, float current, string what)
+    {
+        if (float.IsFinite(value) && value > 0f)
+        {
+            return value;
+        }
+
+        World.Log.Warning($"TrailRenderer {Name}: {what} {value} must be a positive number; kept {current}");
+        return current;
+    }
+
+    private float NonNegative(float value, float current, string what)
+    {
+        if (float.IsFinite(value) && value >= 0f)
+        {
+            return value;
+        }
+
+        World.Log.Warning($"TrailRenderer {Name}: {what} {value} must be a non-negative number; kept {current}");
+        return current;
+    }
+}

@@ -1,0 +1,41 @@
+using Ringfire.Engine;
+
+namespace Ringfire.Game.Common;
+
+/// <summary>
+/// What the game asks of the application around it, kept per world: the frame rate it wants and the engine's
+/// quality level. The host applies the requested frame rate and keeps the quality level in step with its renderer.
+/// </summary>
+public sealed class ApplicationSettings
+{
+    /// <summary>Frame rate value meaning "whatever the platform does by default".</summary>
+    public const int PlatformFrameRate = -1;
+
+    /// <summary>The settings of the running world, made on first use; none without a world.</summary>
+    public static ApplicationSettings? Current
+    {
+        get
+        {
+            var world = World.Current;
+            if (world is null)
+            {
+                return null;
+            }
+
+            var settings = world.Statics.Get<ApplicationSettings>();
+            if (settings is null)
+            {
+                settings = new ApplicationSettings();
+                world.Statics.Set(settings);
+            }
+
+            return settings;
+        }
+    }
+
+    /// <summary>Frames per second the game asks for; <see cref="PlatformFrameRate"/> until it asks.</summary>
+    public int TargetFrameRate { get; set; } = PlatformFrameRate;
+
+    /// <summary>The engine's quality level: 0 plain, 1 with the expensive effects.</summary>
+    public int QualityLevel { get; set; }
+}
