@@ -1,10 +1,9 @@
-using Ringfire.Engine;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
 
 /// <summary>The pools and deferred spawns act only while a mission is being played.</summary>
 internal static class MenuPhaseGate
 {
-    // TODO: GeneralManager.Instance?.menuPhase == MenuPhase.Game once the progress manager is on main.
-    public static bool isGamePhase() => World.Current?.Statics.Get<IMenuPhaseSource>()?.isGamePhase() ?? false;
+    public static bool isGamePhase() => GeneralManager.Instance is { menuPhase: MenuPhase.Game };
 }

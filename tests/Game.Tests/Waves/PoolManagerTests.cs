@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Waves;
@@ -217,12 +218,17 @@ public class PoolManagerTests
         Assert.Equal(32, pools.World.Log.ErrorCount);
     }
 
-    [Fact]
-    public void Outside_the_game_phase_nothing_is_placed_but_GetPrefab_still_answers()
+    [Theory]
+    [InlineData(MenuPhase.Title)]
+    [InlineData(MenuPhase.Options)]
+    [InlineData(MenuPhase.Vehicle)]
+    [InlineData(MenuPhase.Stage)]
+    [InlineData(MenuPhase.Paused)]
+    public void Outside_the_game_phase_nothing_is_placed_but_GetPrefab_still_answers(MenuPhase phase)
     {
         var pools = WithBullets();
         var manager = pools.Manager;
-        pools.Phase.inGame = false;
+        pools.Progress.menuPhase = phase;
 
         manager.RespawnPrefab("playerBullet", Vector3.One);
         manager.RespawnPrefab("playerBullet", Vector3.One, Quaternion.Identity);
@@ -230,16 +236,17 @@ public class PoolManagerTests
         Assert.All(pools.Members("playerBullet"), m => Assert.False(m.ActiveSelf));
         Assert.Same(pools.Members("playerBullet")[0], manager.GetPrefab("playerBullet"));
 
-        pools.Phase.inGame = true;
+        pools.Progress.menuPhase = MenuPhase.Game;
         manager.RespawnPrefab("playerBullet", Vector3.One);
         Assert.True(pools.Members("playerBullet")[0].ActiveSelf);
     }
 
     [Fact]
-    public void Without_anything_holding_the_menu_phase_the_pools_place_nothing()
+    public void Without_the_progress_manager_the_pools_place_nothing()
     {
         var pools = WithBullets();
-        pools.World.Statics.Set<IMenuPhaseSource>(null);
+        pools.World.Destroy(pools.Progress.Entity);
+        pools.World.Step(1f / 60f);
 
         pools.Manager.RespawnPrefab("playerBullet", Vector3.One);
 

@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Waves;
@@ -9,14 +10,15 @@ internal sealed class PoolWorld
     public PoolWorld(int seed = 1, bool inGame = true)
     {
         World = new World(seed);
-        Phase = new SettableMenuPhase { inGame = inGame };
-        World.Statics.Set<IMenuPhaseSource>(Phase);
+        Progress = World.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+        Progress.menuPhase = inGame ? MenuPhase.Game : MenuPhase.Title;
         Manager = World.CreateEntity("PoolManager").AddComponent<PoolManager>();
     }
 
     public World World { get; }
 
-    public SettableMenuPhase Phase { get; }
+    /// <summary>The progress manager, holding the menu phase.</summary>
+    public GeneralManager Progress { get; }
 
     public PoolManager Manager { get; }
 
