@@ -257,7 +257,8 @@ public sealed class PoolManager : Behaviour
 
         for (var i = 0; i < autoMissileMarkerCount; i++)
         {
-            var marker = InactiveClone.Make(World, autoMissileMarker);
+            var marker = World.Instantiate(autoMissileMarker);
+            marker.SetActive(false);
             World.DontDestroyOnLoad(marker);
             magneetit.Add(marker.Transform);
         }

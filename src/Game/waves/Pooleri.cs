@@ -11,14 +11,18 @@ public sealed class Pooleri
 {
     public readonly List<Entity> pooledObj;
 
-    /// <summary>Clones <paramref name="pooledCount"/> inactive members, named after the template and numbered from 0.</summary>
+    /// <summary>
+    /// Clones <paramref name="pooledCount"/> members, named after the template and numbered from 0, and deactivates
+    /// each at once: they wake (and make whatever buffers they keep) now, so their first use in play creates nothing.
+    /// </summary>
     public Pooleri(World world, Entity template, int pooledCount)
     {
         pooledObj = new List<Entity>(Math.Max(pooledCount, 0));
         for (var i = 0; i < pooledCount; i++)
         {
-            var member = InactiveClone.Make(world, template);
+            var member = world.Instantiate(template);
             member.Name = template.Name + i;
+            member.SetActive(false);
             world.DontDestroyOnLoad(member);
             pooledObj.Add(member);
         }

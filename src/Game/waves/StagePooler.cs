@@ -145,8 +145,7 @@ public sealed class StagePooler : Behaviour
             return;
         }
 
-        starteri = InactiveClone.Make(World, starterPiece);
-        starteri.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        starteri = World.Instantiate(starterPiece, Vector3.Zero, Quaternion.Identity);
         Own(starteri);
         starteri.SetActive(true);
         starteri.Name = StarterName;
@@ -225,8 +224,9 @@ public sealed class StagePooler : Behaviour
 
     private Entity Stock(Entity template)
     {
-        var tile = InactiveClone.Make(World, template);
+        var tile = World.Instantiate(template);
         Own(tile);
+        tile.SetActive(false);
         return tile;
     }
 

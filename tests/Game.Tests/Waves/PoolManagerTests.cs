@@ -59,22 +59,18 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void Members_are_inactive_numbered_clones_that_survive_scene_loads_and_wake_only_when_used()
+    public void Members_are_inactive_numbered_clones_that_survive_scene_loads()
     {
         var pools = WithBullets();
         var members = pools.Members("playerBullet");
 
         Assert.Equal(Enumerable.Range(0, 100).Select(i => "Bullet" + i), members.Select(m => m.Name));
         Assert.All(members, m => Assert.False(m.ActiveSelf));
-        Assert.All(members, m => Assert.Equal(0, m.GetComponent<ActivationCounter>()!.awakened));
 
         pools.World.Scenes.Register("next", _ => { });
         pools.World.Scenes.Load("next");
         Assert.All(members, m => Assert.False(m.IsDestroyed));
         Assert.False(pools.Manager.IsDestroyed);
-
-        pools.Manager.RespawnPrefab("playerBullet", Vector3.Zero);
-        Assert.Equal((1, 1), (members[0].GetComponent<ActivationCounter>()!.awakened, members[0].GetComponent<ActivationCounter>()!.enabled));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Rendering;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Waves;
 
@@ -23,6 +25,37 @@ public class SteadyPlayAllocationTests
         Play(pools, targets);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_first_use_of_a_member_that_keeps_buffers_allocates_nothing()
+    {
+        static PoolWorld Sparks()
+        {
+            var pools = new PoolWorld();
+            var template = pools.Template("Sparks");
+            template.AddComponent<ParticleEmitter>().BurstOnPlay = 8;
+            template.AddComponent<ObjectDestroyer>().lifespan = 0.2f;
+            pools.Manager.flash = template;
+            return pools.Started();
+        }
+
+        // A first world warms the code paths; the second one's members have never been used.
+        var warm = Sparks();
+        warm.Manager.RespawnPrefab("flash", Vector3.Zero);
+        warm.World.RunFor(0.5f);
+        var pools = Sparks();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            pools.Manager.RespawnPrefab("flash", new Vector3(i, 74, 0));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(pools.Members("flash"), m => Assert.Equal(8, m.GetComponent<ParticleEmitter>()!.AliveCount));
+        pools.World.RunFor(0.5f);
+        Assert.All(pools.Members("flash"), m => Assert.False(m.ActiveSelf));
     }
 
     [Fact]
