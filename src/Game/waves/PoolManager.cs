@@ -218,7 +218,8 @@ public sealed class PoolManager : Behaviour
     protected override void Awake()
     {
         var existing = Instance;
-        if (existing is not null && existing != this && !existing.IsDestroyed && !existing.Entity.IsDestroyed)
+        if (existing is not null && existing != this && !existing.IsDestroyed
+            && !existing.Entity.IsDestroyed && !existing.Entity.IsDestroyPending)
         {
             _removed = true;
             World.Destroy(Entity);

@@ -153,6 +153,7 @@ public sealed class StagePooler : Behaviour
 
     protected override void Start()
     {
+        takenGridPoints.EnsureCapacity(64);
         var reach = gridSize * gridSplit() * FadeReach;
         haivytysEtaisyys = reach * reach;
         AddGridPoint(Vector2.Zero);

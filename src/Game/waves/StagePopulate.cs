@@ -54,7 +54,7 @@ public sealed class StagePopulate : Behaviour
     [NonSerialized]
     internal StagePooler? owner;
 
-    private StagePooler? Pooler => owner is { IsDestroyed: false } ? owner : StagePooler.current;
+    private StagePooler? Pooler => owner ?? StagePooler.current;
 
     private Vector2 Cell => new(Transform.Position.X, Transform.Position.Z);
 
