@@ -19,7 +19,7 @@ public static class WavesContent
     public const string MissionEffectsTemplate = "MissionEffects";
 
     /// <summary>The ground sets a stage template can take as its base.</summary>
-    public static readonly string[] GroundSets = ["GroundSetNeonGrid", "GroundSetVioletCircuit", "GroundSetDeepField"];
+    public static readonly IReadOnlyList<string> GroundSets = ["GroundSetNeonGrid", "GroundSetVioletCircuit", "GroundSetDeepField"];
 
     /// <summary>
     /// Teaches <paramref name="loader"/> the names and forms these files use: meshes by primitive name ("Sphere",
