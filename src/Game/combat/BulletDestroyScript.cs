@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -142,10 +143,5 @@ public sealed class BulletDestroyScript : Behaviour
         Destroy();
     }
 
-    private static void RespawnEffect(string key, Vector3 position)
-    {
-        // TODO(PoolManager.RespawnPrefab): PoolManager.Instance?.RespawnPrefab(key, position);
-        _ = key;
-        _ = position;
-    }
+    private static void RespawnEffect(string key, Vector3 position) => PoolManager.Instance?.RespawnPrefab(key, position);
 }

@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -227,10 +228,12 @@ public sealed class BulletMovement : Behaviour
 
     private void LaunchLaser()
     {
-        var self = Self;
+        if (PoolManager.Instance?.laserTemp is { IsDestroyed: false } beam)
+        {
+            var self = Self;
+            World.Instantiate(beam, self.Position, self.Rotation);
+        }
 
-        // TODO(PoolManager.laserTemp): if (PoolManager.Instance?.laserTemp is { } beam) World.Instantiate(beam, self.Position, self.Rotation);
-        _ = self;
         Entity.SetActive(false);
     }
 

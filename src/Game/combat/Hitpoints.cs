@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -382,11 +383,7 @@ public sealed class Hitpoints : Behaviour
         // TODO(GameManager.RemoveEnemyTarget): GameManager.Instance?.RemoveEnemyTarget(Entity);
     }
 
-    private void RespawnEffect(string key)
-    {
-        // TODO(PoolManager.RespawnPrefab): PoolManager.Instance?.RespawnPrefab(key, Transform.Position);
-        _ = key;
-    }
+    private void RespawnEffect(string key) => PoolManager.Instance?.RespawnPrefab(key, Transform.Position);
 
     private void StartShield()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -26,8 +27,12 @@ public sealed class MultiBullet : Behaviour
         index++;
         var self = myTransform ?? Transform;
 
-        // TODO(PoolManager.GetPrefab): if (PoolManager.Instance?.GetPrefab(nameof(BulletType.strong)) is { } bullet) { bullet.Transform.SetPositionAndRotation(self.Position, wantedRot); bullet.SetActive(true); }
-        _ = self;
+        if (PoolManager.Instance?.GetPrefab(nameof(BulletType.strong)) is { } bullet)
+        {
+            bullet.Transform.SetPositionAndRotation(self.Position, wantedRot);
+            bullet.SetActive(true);
+        }
+
         if (index >= count)
         {
             CancelInvoke(nameof(MetaBullet));

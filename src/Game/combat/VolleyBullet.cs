@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -42,7 +43,7 @@ public sealed class VolleyBullet : Behaviour
             var position = ball.Transform.Position;
             if (useDefaultDebris)
             {
-                // TODO(PoolManager.RespawnPrefab): PoolManager.Instance?.RespawnPrefab("explosion", position);
+                PoolManager.Instance?.RespawnPrefab("explosion", position);
             }
             else if (debris is not null)
             {

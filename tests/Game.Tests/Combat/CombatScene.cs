@@ -3,6 +3,8 @@ using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Physics;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Combat;
 
@@ -90,6 +92,26 @@ internal sealed class CombatScene
     }
 
     public static void Fire(Component bullet) => bullet.Entity.SetActive(true);
+
+    /// <summary>
+    /// A pool manager in the mission phase with a few members under each of <paramref name="keys"/>, each member a
+    /// bare entity, so a test can see which effects were shown and where.
+    /// </summary>
+    public PoolManager Pools(params string[] keys)
+    {
+        World.CreateEntity("GeneralManager").AddComponent<GeneralManager>().menuPhase = MenuPhase.Game;
+        var pools = World.CreateEntity("PoolManager").AddComponent<PoolManager>();
+        foreach (var key in keys)
+        {
+            pools.AddPoolable(key, World.CreateTemplate(key), 8);
+        }
+
+        return pools;
+    }
+
+    /// <summary>The members of the pool <paramref name="key"/> that are showing.</summary>
+    public static List<Entity> Shown(PoolManager pools, string key)
+        => pools.poolerit[key].pooledObj.Where(member => member.ActiveSelf).ToList();
 
     /// <summary>Puts an entity somewhere and lets one fixed step see it there.</summary>
     public void MoveAndStep(Entity entity, Vector3 position)
