@@ -74,10 +74,11 @@ public class DoubleTapTests
     {
         var run = Started();
         var holder = new Touch(0, new Vector2(700f, 200f));
+        run.Step(input => input.SetTouches([holder]));
 
         for (var i = 0; i < 2; i++)
         {
-            run.Step(input => input.SetTouches([holder, new Touch(1, new Vector2(100f, 200f))]));
+            run.Step(input => input.SetTouches([new Touch(1, new Vector2(100f, 200f)), holder]));
             run.Step(input => input.SetTouches([holder]));
             run.Hold(0.03f, input => input.SetTouches([holder]));
         }
