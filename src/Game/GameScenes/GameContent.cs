@@ -1,13 +1,15 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
 /// <summary>
-/// The game's content loader: components of the engine and the game, meshes by primitive name ("Cube", "Sphere",
-/// "Cylinder", "Cone", "Quad", "Plane"), materials and colours written as "#RRGGBB" or "#RRGGBBAA". Templates that
-/// write the same material share one.
+/// The game's content loader: the components of the engine and the game, and the asset forms of every content
+/// folder. Meshes, colours and palette materials are as the pools and ground write them; a material may also be
+/// written as a colour, "#RRGGBB" or "#RRGGBBAA", which the craft use for their own looks. Templates that write the
+/// same colour share one material.
 /// </summary>
 public static class GameContent
 {
@@ -17,10 +19,9 @@ public static class GameContent
     public static ContentLoader CreateLoader(World world)
     {
         var loader = new ContentLoader(world, typeof(GameContent).Assembly);
-        var materials = new Dictionary<string, Material>(StringComparer.OrdinalIgnoreCase);
-        loader.RegisterResolver(PrimitiveMesh);
-        loader.RegisterResolver<Material>(name => SharedMaterial(materials, name));
-        loader.RegisterConverter<Color?>(ParseColor, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+        var palette = WavesContent.RegisterAssets(loader);
+        var byColour = new Dictionary<string, Material>(StringComparer.OrdinalIgnoreCase);
+        loader.RegisterResolver(name => palette.Find(name) ?? ColourMaterial(byColour, name));
         return loader;
     }
 
@@ -28,45 +29,20 @@ public static class GameContent
     public static ContentReport LoadCraft(ContentLoader loader, string contentFolder)
         => loader.LoadFolder(Path.Combine(contentFolder, CraftFolder));
 
-    private static Mesh? PrimitiveMesh(string name)
-        => Enum.TryParse<MeshPrimitive>(name, ignoreCase: true, out var primitive) && primitive != MeshPrimitive.Content
-            ? Mesh.Of(primitive)
-            : null;
-
-    private static Material? SharedMaterial(Dictionary<string, Material> materials, string name)
+    private static Material? ColourMaterial(Dictionary<string, Material> byColour, string name)
     {
-        if (materials.TryGetValue(name, out var known))
+        if (byColour.TryGetValue(name, out var known))
         {
             return known;
         }
 
-        if (ParseColor(name) is not { } color)
+        if (!name.StartsWith('#') || !Color.TryFromHex(name, out var color))
         {
             return null;
         }
 
         var material = new Material(name.ToUpperInvariant(), color);
-        materials.Add(name, material);
+        byColour.Add(name, material);
         return material;
-    }
-
-    // Colour.FromHex turns bad text into magenta; content wants the mistake reported instead.
-    private static Color? ParseColor(string text)
-    {
-        var digits = text.AsSpan().Trim();
-        if (digits.Length is not (7 or 9) || digits[0] != '#')
-        {
-            return null;
-        }
-
-        foreach (var c in digits[1..])
-        {
-            if (!char.IsAsciiHexDigit(c))
-            {
-                return null;
-            }
-        }
-
-        return Color.FromHex(digits.ToString());
     }
 }

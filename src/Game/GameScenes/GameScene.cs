@@ -2,15 +2,17 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
 /// <summary>
-/// The mission scene: the stage at the origin, the mission controller, the camera rig looking straight down on the
-/// craft and the arena border. The HUD and the managers that outlive scenes come from elsewhere; the mission runs
-/// without them.
+/// The mission scene: the stage at the origin, the pools when none outlived an earlier scene, the screen canvas with
+/// the mission's effects and notices, the mission controller, the camera rig looking straight down on the craft and
+/// the arena border. The HUD and the progress and sound managers come from elsewhere; the mission runs without them.
 /// </summary>
 public static class GameScene
 {
@@ -37,6 +39,18 @@ public static class GameScene
 
         var stageIndex = world.Preferences.GetInt(PreferenceKeys.StageIndex, 0);
         CloneStage(world, setup, stageIndex);
+
+        // The pools before the mission's effects, so the shield is there when the effects take it.
+        if (PoolManager.Instance is null && world.FindTemplate(WavesContent.PoolManagerTemplate) is { } pools)
+        {
+            world.Instantiate(pools);
+        }
+
+        world.CreateEntity(ObjectPooler.CanvasName).AddComponent<Canvas>();
+        if (world.FindTemplate(WavesContent.MissionEffectsTemplate) is { } effects)
+        {
+            world.Instantiate(effects);
+        }
 
         var missionEntity = world.CreateEntity(MissionEntityName);
         var mission = missionEntity.AddComponent<GameManager>();

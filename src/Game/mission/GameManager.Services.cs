@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -70,23 +71,23 @@ public sealed partial class GameManager
 
     private void PlayStartEffect()
     {
-        // TODO(pools): ObjectPooler.current?.Charger(playerTransform).
+        if (playerTransform is not null)
+        {
+            ObjectPooler.current?.Charger(playerTransform);
+        }
     }
 
     private void PlayDashTrail()
     {
-        // TODO(pools): ObjectPooler.current?.DebugTrail(playerTransform).
+        if (playerTransform is not null)
+        {
+            ObjectPooler.current?.DebugTrail(playerTransform);
+        }
     }
 
-    private void DrawShield(Vector3 wantedPos, bool isActive)
-    {
-        // TODO(pools): ObjectPooler.current?.DrawShield(wantedPos, isActive).
-    }
+    private static void DrawShield(Vector3 wantedPos, bool isActive) => ObjectPooler.current?.DrawShield(wantedPos, isActive);
 
-    private void PooledEffect(string poolName, Vector3 position)
-    {
-        // TODO(pools): PoolManager.Instance?.RespawnPrefab(poolName, position).
-    }
+    private static void PooledEffect(string poolName, Vector3 position) => PoolManager.Instance?.RespawnPrefab(poolName, position);
 
     private bool CraftDestroyed()
     {

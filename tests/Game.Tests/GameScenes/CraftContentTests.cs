@@ -1,15 +1,17 @@
 using Ringfire.Engine;
+using Ringfire.Engine.Content;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.GameScenes;
 
 public class CraftContentTests
 {
-    private static string ContentFolder()
+    internal static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -72,23 +74,46 @@ public class CraftContentTests
         Assert.Equal(0, world.Log.ErrorCount);
     }
 
+    [Fact]
+    public void Craft_pools_and_ground_load_through_the_one_game_loader()
+    {
+        var world = new World();
+        var loader = GameContent.CreateLoader(world);
+        var report = new ContentReport();
+
+        WavesContent.Load(loader, ContentFolder(), report);
+        var craft = GameContent.LoadCraft(loader, ContentFolder());
+
+        Assert.True(report.Ok, report.ToString());
+        Assert.True(craft.Ok, craft.ToString());
+        Assert.True(loader.Templates.Contains(WavesContent.PoolManagerTemplate));
+        Assert.True(loader.Templates.Contains(GameScene.DefaultVehicle));
+    }
+
     [Theory]
-    [InlineData("\"#12345\"")]
-    [InlineData("\"#GG0000\"")]
-    [InlineData("red")]
-    public void A_material_that_is_not_a_colour_is_reported(string material)
+    [InlineData("\"#3FA7FF\"", true)]
+    [InlineData("\"#3FA7FF80\"", true)]
+    [InlineData("NeonCyan", true)]
+    [InlineData("\"#12345\"", false)]
+    [InlineData("\"#GG0000\"", false)]
+    [InlineData("\"3FA7FF\"", false)]
+    [InlineData("red", false)]
+    public void A_material_is_a_palette_name_or_a_colour(string material, bool ok)
     {
         var world = new World();
         var loader = GameContent.CreateLoader(world);
 
-        var report = loader.LoadTemplatesFromText("bad.yaml", $$"""
+        var report = loader.LoadTemplatesFromText("look.yaml", $$"""
             templates:
-              - name: Bad
+              - name: Look
                 components:
                   MeshRenderer: { mesh: Cube, sharedMaterial: {{material}} }
             """);
 
-        Assert.False(report.Ok);
-        Assert.Contains("Material", report.ToString());
+        Assert.Equal(ok, report.Ok);
+        if (ok)
+        {
+            Assert.NotNull(loader.Templates.Get("Look")!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        }
     }
 }

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Content;
 using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Input;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 using Ringfire.Game.Tests.Mission;
 
 namespace Ringfire.Game.Tests.GameScenes;
@@ -119,5 +123,60 @@ public class GameSceneTests
         Assert.Equal(7, asked);
         var clone = world.Roots.Single(r => r.Name == "Stage7");
         Assert.Equal(Vector3.Zero, clone.Transform.Position);
+    }
+
+    [Fact]
+    public void On_the_real_content_the_scene_brings_pools_and_mission_effects_and_a_mission_flies_without_errors()
+    {
+        var log = new MemoryLogSink();
+        var world = new World(seed: 4, new EngineLog(log));
+        world.AddSystem(new InputSystem());
+        world.AddSystem(new PhysicsSystem());
+        world.AddSystem(new RenderSystem());
+        var content = CraftContentTests.ContentFolder();
+        var loader = GameContent.CreateLoader(world);
+        var report = new ContentReport();
+        WavesContent.Load(loader, content, report);
+        var progress = world.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+        ProgressCatalogues.LoadInto(progress, loader, content, report);
+        var craft = GameContent.LoadCraft(loader, content);
+        Assert.True(report.Ok, report.ToString());
+        Assert.True(craft.Ok, craft.ToString());
+        world.RunFrames(1);
+        GameBootstrap.RegisterScenes(world, new DeveloperStart(StageIndex: 3, SeasonID: 1, VehicleId: "ZarvHeavy2"));
+
+        world.Scenes.Load(GameScene.Name);
+        world.RunFor(3f);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.NotNull(PoolManager.Instance);
+        Assert.NotNull(ObjectPooler.current?.pooledShield);
+        Assert.Equal(MenuPhase.Game, progress.menuPhase);
+        var mission = GameManager.Instance!;
+        Assert.Equal(64f, mission.getPlayerVelocity().Length(), 0);
+        Assert.Equal(ZarvType.heavy, mission.cachedPlayerSettings!.zarvType);
+        Assert.Same(Camera.Main, mission.mainCamRoot!.GetComponentInChildren<Camera>());
+    }
+
+    [Fact]
+    public void A_scene_load_keeps_pools_that_outlived_the_last_one()
+    {
+        var (world, _) = NewWorld();
+        var poolsTemplate = world.CreateTemplate(WavesContent.PoolManagerTemplate);
+        poolsTemplate.AddComponent<PoolManager>();
+        GameBootstrap.RegisterScenes(world);
+        world.Scenes.Load(GameScene.Name);
+        var pools = PoolManager.Instance;
+        Assert.NotNull(pools);
+        world.RunFrames(1);
+
+        world.Destroy(GameManager.Instance!.Entity);
+        world.RunFrames(1);
+        world.Scenes.Load(GameScene.Name);
+        world.RunFrames(1);
+
+        Assert.Same(pools, PoolManager.Instance);
+        Assert.Single(world.Roots, r => r.GetComponent<PoolManager>() is not null);
+        Assert.NotNull(GameManager.Instance);
     }
 }
