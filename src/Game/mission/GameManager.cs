@@ -4,6 +4,7 @@ using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
@@ -307,7 +308,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         InvokeRepeating(nameof(UpdatePlayerDelayedPos), DelayedPositionFirstSample, DelayedPositionPeriod);
-        World.Log.Dev("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);
+        MyDebug.Log("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);
     }
 
     protected override void Update()
