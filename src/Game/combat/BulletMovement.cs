@@ -4,6 +4,7 @@ using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Combat;
 
@@ -220,11 +221,7 @@ public sealed class BulletMovement : Behaviour
         rb.Velocity = velocity + (((self.Forward * speed) - velocity) * Mathx.Clamp01(deltaTime * acceleration));
     }
 
-    private static bool MissionIsOver()
-    {
-        // TODO(GameManager.gameOver): return GameManager.Instance is { gameOver: true };
-        return false;
-    }
+    private static bool MissionIsOver() => GameManager.Instance is { gameOver: true };
 
     private void LaunchLaser()
     {
@@ -241,7 +238,7 @@ public sealed class BulletMovement : Behaviour
     {
         if (enemy)
         {
-            // TODO(GameManager.playerTransform): myTarget = GameManager.Instance?.playerTransform;
+            myTarget = GameManager.Instance?.playerTransform;
             homingSpeed = initHomingSpeed;
             speed = 0f;
             homingActivated = false;
@@ -257,17 +254,9 @@ public sealed class BulletMovement : Behaviour
         }
     }
 
-    private static Entity? FindClosestEnemy()
-    {
-        // TODO(GameManager.FindClosestEnemy): return GameManager.Instance?.FindClosestEnemy(TargetSearchRange);
-        return null;
-    }
+    private static Entity? FindClosestEnemy() => GameManager.Instance?.FindClosestEnemy(TargetSearchRange);
 
-    private static bool HasMission()
-    {
-        // TODO(GameManager.Instance): return GameManager.Instance is not null;
-        return false;
-    }
+    private static bool HasMission() => GameManager.Instance is not null;
 
     private void EndFlight()
     {
@@ -322,22 +311,27 @@ public sealed class BulletMovement : Behaviour
         self.Rotate(Vector3.UnitY, maxHomingSpeed * deltaTime);
     }
 
-    private void TurnTowardsStoppedOrCirclingPlayer(Transform self, float deltaTime)
+    private static void TurnTowardsStoppedOrCirclingPlayer(Transform self, float deltaTime)
     {
-        // TODO(GameManager.GoingCircles): if (GameManager.Instance is not { } mission || mission.gameOver || !(mission.Both() || mission.GoingCircles()) || mission.playerTransform is not { } player) return;
-        // TODO(GameManager.playerTransform): var toPlayer = player.Position - self.Position;
-        // TODO(GameManager.Both): self.Rotation = Rotations.RotateTowards(self.Rotation, Rotations.LookRotation(toPlayer, Vector3.UnitY), CirclingPressureTurnRate * deltaTime);
-        _ = self;
-        _ = deltaTime;
+        if (GameManager.Instance is not { gameOver: false, playerTransform: { } player } mission || !(mission.Both() || mission.GoingCircles()))
+        {
+            return;
+        }
+
+        var toPlayer = player.Position - self.Position;
+        self.Rotation = Rotations.RotateTowards(self.Rotation, Rotations.LookRotation(toPlayer, Vector3.UnitY), CirclingPressureTurnRate * deltaTime);
     }
 
     private void BounceOffBorder(Transform self, float deltaTime)
     {
-        // TODO(GameManager.movingOrigo): if (GameManager.Instance is not { } mission) return; var centre = mission.movingOrigo; var radius = mission.currentBorderRadius;
-        var centre = Vector3.Zero;
-        var radius = float.PositiveInfinity;
+        if (GameManager.Instance is not { } mission)
+        {
+            return;
+        }
+
+        var centre = mission.movingOrigo;
         var position = self.Position;
-        if (Vector3.Distance(position, centre) > radius)
+        if (Vector3.Distance(position, centre) > mission.currentBorderRadius)
         {
             beyondBorder = true;
             var inward = centre - position;

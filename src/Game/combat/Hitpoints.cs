@@ -4,6 +4,7 @@ using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Combat;
 
@@ -342,24 +343,13 @@ public sealed class Hitpoints : Behaviour
         }
     }
 
-    private static Material? DamageMaterial =>
-        // TODO(GameManager.damageMat): GameManager.Instance?.damageMat
-        null;
+    private static Material? DamageMaterial => GameManager.Instance?.damageMat;
 
-    private static Vector3 PlayerPosition =>
-        // TODO(GameManager.getPlayerPos): GameManager.Instance?.getPlayerPos() ?? Vector3.Zero
-        Vector3.Zero;
+    private static Vector3 PlayerPosition => GameManager.Instance?.getPlayerPos() ?? Vector3.Zero;
 
-    private static int SurvivalWaveBonus()
-    {
-        // TODO(GameManager.isEndlessStage): return GameManager.Instance is { } mission && mission.isEndlessStage() ? mission.currentWave : 0;
-        return 0;
-    }
+    private static int SurvivalWaveBonus() => GameManager.Instance is { } mission && mission.isEndlessStage() ? mission.currentWave : 0;
 
-    private static void ShakeCamera()
-    {
-        // TODO(GameManager.ShakeCamera): GameManager.Instance?.ShakeCamera();
-    }
+    private static void ShakeCamera() => GameManager.Instance?.ShakeCamera();
 
     private static void PlayPlayerHurt()
     {
@@ -385,10 +375,7 @@ public sealed class Hitpoints : Behaviour
 
     private void RespawnEffect(string key) => PoolManager.Instance?.RespawnPrefab(key, Transform.Position);
 
-    private void StartShield()
-    {
-        // TODO(PlayerShieldTimer.Shield): GetComponent<PlayerShieldTimer>()?.Shield(ShieldAfterHit);
-    }
+    private void StartShield() => GetComponent<PlayerShieldTimer>()?.Shield(ShieldAfterHit);
 
     private void Nudge(int dmg)
     {

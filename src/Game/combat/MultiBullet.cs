@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Physics;
 using Ringfire.Game.Waves;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Combat;
 
@@ -54,9 +55,7 @@ public sealed class MultiBullet : Behaviour
         }
 
         // Without a craft to copy, the burst keeps the carrier's own heading.
-        wantedRot = self.Rotation;
-
-        // TODO(GameManager.playerTransform): if (GameManager.Instance?.playerTransform is { } player) wantedRot = player.Rotation;
+        wantedRot = GameManager.Instance?.playerTransform is { } player ? player.Rotation : self.Rotation;
         InvokeRepeating(nameof(MetaBullet), freq, freq);
     }
 }

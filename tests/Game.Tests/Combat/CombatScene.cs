@@ -2,7 +2,9 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
@@ -92,6 +94,22 @@ internal sealed class CombatScene
     }
 
     public static void Fire(Component bullet) => bullet.Entity.SetActive(true);
+
+    /// <summary>
+    /// A running mission past its first frame, with a craft named "PELAAJA" on the player layer that stays where it
+    /// is put (it has no body) and a red hit-flash material.
+    /// </summary>
+    public GameManager Mission(Action<GameManager>? setup = null)
+    {
+        var craft = World.CreateTemplate("Craft");
+        craft.Layer = PlayerLayer;
+        var mission = World.CreateEntity("GameManager").AddComponent<GameManager>();
+        mission.fallbackCraft = craft;
+        mission.damageMat = new Material("Damage", Color.Red);
+        setup?.Invoke(mission);
+        RunSteps(1);
+        return mission;
+    }
 
     /// <summary>
     /// A pool manager in the mission phase with a few members under each of <paramref name="keys"/>, each member a
