@@ -6,7 +6,7 @@ using Ringfire.Game.Combat;
 
 namespace Ringfire.Game.Tests.Combat;
 
-/// <summary>Bullets in flight, hits, deaths and re-used enemies must not feed the collector.</summary>
+/// <summary>Bullets in flight, hits and their flashes, deaths and re-used enemies must not feed the collector.</summary>
 public class SteadyCombatAllocationTests
 {
     private const int Lanes = 5;
@@ -16,6 +16,9 @@ public class SteadyCombatAllocationTests
     {
         var scene = new CombatScene();
         var pools = scene.Pools("flash", "debris", "explosion");
+
+        // With a mission the hits also flash and the seekers home on the enemies.
+        var mission = scene.Mission();
         pools.AddPoolable("shot", Shot(scene.World, homing: false), 24);
         pools.AddPoolable("seeker", Shot(scene.World, homing: true), 8);
         var enemies = new Hitpoints[Lanes];
@@ -24,6 +27,7 @@ public class SteadyCombatAllocationTests
         {
             enemies[lane] = scene.Enemy("enemy" + lane, new Vector3(lane * 20f, 0f, 40f), hp: 3);
             enemies[lane].Entity.AddComponent<MeshRenderer>();
+            mission.myEnemyTargets.Add(enemies[lane].Entity);
             escorts[lane] = scene.Prop("escort" + lane, new Vector3(lane * 20f, 0f, 45f), CombatScene.EnemyBulletLayer, radius: 0.5f, trigger: true);
         }
 
