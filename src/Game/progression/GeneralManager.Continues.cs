@@ -1,3 +1,5 @@
+using Ringfire.Game.Waves;
+
 namespace Ringfire.Game.Progression;
 
 // Retry and continue after a lost mission. A continue reloads the mission scene and resumes at the wave where it
@@ -51,7 +53,7 @@ public sealed partial class GeneralManager
         var destination = RetryDestination();
         if (destination == SelectScene)
         {
-            // TODO(PoolManager.Reset): return every pooled object.
+            PoolManager.Instance?.Reset();
             RemoveMission();
             ChangeScene(destination);
             return;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ringfire.Engine;
 using Ringfire.Game.Common;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Progression;
 
@@ -129,10 +130,26 @@ public sealed partial class GeneralManager
         }
     }
 
+    // A win is counted after the mission's own vehicle check, and the next start takes every open vehicle as known,
+    // so a vehicle completed by the win would open without ever being announced. Checking again here announces it
+    // with this mission; what was queued already counts as known, so nothing is queued twice.
+    private void CheckVehiclesOpenedByTheEnd()
+    {
+        foreach (var entry in vehicleData)
+        {
+            var name = entry?.vehicleName;
+            if (name is not null && thisRoundUnlocks.Contains(name) && !previousUnlocks.Contains(name))
+            {
+                previousUnlocks.Add(name);
+            }
+        }
+
+        CheckZarvUnlocks(true);
+    }
+
     private void StartUnlockNotices()
     {
-        // TODO(ObjectPooler.current): start only while the mission's notice display exists.
-        if (!Entity.ActiveInHierarchy || IsDestroyed)
+        if (ObjectPooler.current is null || !Entity.ActiveInHierarchy || IsDestroyed)
         {
             return;
         }
@@ -146,7 +163,8 @@ public sealed partial class GeneralManager
     {
         ilmoittelutBusy = true;
         var unlocks = new List<string>(thisRoundUnlocks);
-        if (unlocks.Count == 0 || !NoticeDisplayExists())
+        var display = ObjectPooler.current;
+        if (unlocks.Count == 0 || display is null)
         {
             yield return new WaitForSeconds(NoUnlocksWait);
         }
@@ -155,11 +173,11 @@ public sealed partial class GeneralManager
             foreach (var name in unlocks)
             {
                 var icon = getPowerupIcon(name);
-                ShowNotice(UnlockNoticeText(name), icon.Length > 0 ? icon : null, NoticeLifetime);
+                ShowNotice(display, UnlockNoticeText(name), icon.Length > 0 ? icon : null, NoticeLifetime);
 
                 // TODO(SoundManager.ItemUnlocked): the unlock announcement.
                 yield return new WaitForSeconds(NoticeSpacing);
-                ShowNotice("", null, NoticeClearLifetime);
+                ShowNotice(display, "", null, NoticeClearLifetime);
                 yield return new WaitForSeconds(NoticeClearLifetime);
             }
         }
@@ -169,12 +187,13 @@ public sealed partial class GeneralManager
         _noticeRoutine = null;
     }
 
-    // TODO(ObjectPooler.current): whether the mission's notice display exists.
-    private static bool NoticeDisplayExists() => false;
-
-    private static void ShowNotice(string text, string? icon, float lifetime)
+    // The notices outlive a display that leaves with its scene; they keep their timing but are no longer shown.
+    private static void ShowNotice(ObjectPooler display, string text, string? icon, float lifetime)
     {
-        // TODO(ObjectPooler.Write): ObjectPooler.current.Write(text, icon, lifetime).
+        if (!display.IsDestroyed)
+        {
+            display.Write(text, icon, lifetime);
+        }
     }
 
     private bool IsTutorialSelected => getCurrentStageIndex() == 0;

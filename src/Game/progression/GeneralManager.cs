@@ -159,12 +159,13 @@ public sealed partial class GeneralManager : Behaviour
     }
 
     /// <summary>
-    /// The end of every mission, won or lost: counter achievements, power-ups the mission earned join the pool, the
-    /// unlock notices start, and progress is saved locally and put in the cloud transfer slot.
+    /// The end of every mission, won or lost: counter achievements, vehicles and power-ups the mission opened are
+    /// queued, the unlock notices start, and progress is saved locally and put in the cloud transfer slot.
     /// </summary>
     public void GameOver()
     {
         CheckAchievements();
+        CheckVehiclesOpenedByTheEnd();
         CheckPowerupUnlocks();
         StartUnlockNotices();
         Save();
