@@ -1,3 +1,4 @@
+using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Progression;
@@ -122,10 +123,14 @@ public sealed partial class GeneralManager
     }
 
     // The mission controller is destroyed explicitly whenever a mission is left; the sound's ambience goes with it.
-    private static void RemoveMission()
+    private void RemoveMission()
     {
-        // TODO(GameManager.Instance): destroy the mission controller's entity when it exists.
-        // TODO(SoundManager.PlayAmbient): stop the ambient sound.
+        if (GameManager.Instance is { } mission)
+        {
+            World.Destroy(mission.Entity);
+        }
+
+        // TODO(SoundManager.PlayAmbient): PlayAmbient(false) when the sound manager exists.
     }
 
     private static void ChangeScene(string destination)

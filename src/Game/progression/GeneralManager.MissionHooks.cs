@@ -182,7 +182,8 @@ public sealed partial class GeneralManager
             }
         }
 
-        // TODO(GameManager.GameOverInfo): the result panel of the mission that ended.
+        // TODO(GameManager.GameOverInfo): the result panel, on the controller that was running when the notices
+        // started and only while it still runs, so a mission begun meanwhile never shows the old result.
         ilmoittelutBusy = false;
         _noticeRoutine = null;
     }

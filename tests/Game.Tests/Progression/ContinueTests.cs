@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
@@ -49,6 +50,32 @@ public class ContinueTests
         manager.wasContinueUsed = true;
         manager.Retry();
         Assert.Equal((true, false, 0), HandOver(manager));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void Leaving_a_mission_by_retry_or_continue_removes_its_controller(bool retry, int stageWasCompleted)
+    {
+        var mission = MissionRun.Start().Begin(6);
+        mission.Run.Store.SetInt(PreferenceKeys.StageWasCompleted, stageWasCompleted);
+        var controller = mission.World.CreateEntity("GameManager");
+        controller.AddComponent<GameManager>();
+        Assert.NotNull(GameManager.Instance);
+
+        if (retry)
+        {
+            mission.Manager.Retry();
+        }
+        else
+        {
+            mission.Manager.Continue(2, 10, []);
+        }
+
+        mission.World.Step(1f / 60f);
+        Assert.True(controller.IsDestroyed);
+        Assert.Null(GameManager.Instance);
     }
 
     [Fact]
