@@ -5,6 +5,7 @@ using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Combat;
 
@@ -356,16 +357,9 @@ public sealed class Hitpoints : Behaviour
         // TODO(SoundManager.PlayerHurt): SoundManager.Instance?.PlayerHurt();
     }
 
-    private static void AddKill()
-    {
-        // TODO(GeneralManager.AddKill): GeneralManager.Instance?.AddKill();
-    }
+    private static void AddKill() => GeneralManager.Instance?.AddKill();
 
-    private void DecreaseLevelHP(int val)
-    {
-        // TODO(GeneralManager.DecreaseLevelHP): GeneralManager.Instance?.DecreaseLevelHP(val, Name);
-        _ = val;
-    }
+    private void DecreaseLevelHP(int val) => GeneralManager.Instance?.DecreaseLevelHP(val, Name);
 
     private void RemoveFromTargetLists()
     {

@@ -40,6 +40,22 @@ internal sealed class CombatScene
 
     public float Now => World.Clock.Time;
 
+    /// <summary>The progress manager, made on first use: in the mission phase, on stage 1 so that kills count.</summary>
+    public GeneralManager Progress
+    {
+        get
+        {
+            if (field is null)
+            {
+                World.Preferences.SetInt(PreferenceKeys.StageIndex, 1);
+                field = World.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+                field.menuPhase = MenuPhase.Game;
+            }
+
+            return field;
+        }
+    }
+
     public void RunSteps(int steps) => World.RunFrames(steps, Step);
 
     /// <summary>Lets game time pass in whole fixed steps (rounded to the nearest step).</summary>
@@ -117,7 +133,7 @@ internal sealed class CombatScene
     /// </summary>
     public PoolManager Pools(params string[] keys)
     {
-        World.CreateEntity("GeneralManager").AddComponent<GeneralManager>().menuPhase = MenuPhase.Game;
+        _ = Progress;
         var pools = World.CreateEntity("PoolManager").AddComponent<PoolManager>();
         foreach (var key in keys)
         {
