@@ -3,8 +3,8 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
-using Ringfire.Game.Waves;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 

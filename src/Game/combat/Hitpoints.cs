@@ -3,9 +3,9 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
-using Ringfire.Game.Waves;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 

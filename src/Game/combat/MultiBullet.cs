@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Physics;
-using Ringfire.Game.Waves;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
