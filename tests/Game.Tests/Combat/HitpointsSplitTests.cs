@@ -92,4 +92,27 @@ public class HitpointsSplitTests
         Assert.Empty(Alive(scene));
         Assert.False(splitter.Entity.ActiveSelf);
     }
+
+    [Fact]
+    public void A_splitter_shot_down_by_a_bullet_splits_in_the_middle_of_the_contacts_and_its_copies_can_be_shot_too()
+    {
+        var scene = new CombatScene();
+        var splitter = Splitter(scene, hp: 4);
+        var bullet = scene.Bullet("shot", new Vector3(10f, 0f, -50f), setup: (_, b) => b.damage = 4);
+        scene.RunSteps(1);
+        CombatScene.Fire(bullet);
+
+        scene.MoveAndStep(bullet.Entity, splitter.Transform.Position);
+        scene.RunSteps(1);
+        var copies = Alive(scene);
+        Assert.Equal(2, copies.Count);
+
+        bullet.Entity.Transform.Position = new Vector3(10f, 0f, -50f);
+        CombatScene.Fire(bullet);
+        scene.MoveAndStep(bullet.Entity, copies[0].Transform.Position);
+
+        Assert.Equal(0, scene.World.Log.ErrorCount);
+        Assert.True(copies[0].isDead());
+        Assert.Equal(3, Alive(scene).Count);
+    }
 }
