@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -500,7 +501,7 @@ public sealed class NPC : Behaviour
         var position = Transform.Position;
         var forward = Transform.Forward;
         teleportPos = new Vector3(position.X + (forward.X * dashLength), position.Y, position.Z + (forward.Z * dashLength));
-        // TODO(PoolManager.RespawnPrefab) with TeleportEffectKey at teleportPos
+        PoolManager.Instance?.RespawnPrefab(TeleportEffectKey, teleportPos);
     }
 
     private void PingPong(Rigidbody body, float now, float deltaTime)

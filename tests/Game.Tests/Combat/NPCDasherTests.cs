@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Combat;
 
@@ -101,5 +103,21 @@ public class NPCDasherTests
         Assert.All(errors, e => Assert.InRange(e, 0f, 30f));
         Assert.True(errors.Max() > 5f);
         Assert.True(errors.Distinct().Count() > 6);
+    }
+
+    [Fact]
+    public void A_stopping_dasher_shows_the_teleport_marker_where_it_will_appear()
+    {
+        var run = new EnemyWorld();
+        run.World.CreateEntity("GeneralManager").AddComponent<GeneralManager>().menuPhase = MenuPhase.Game;
+        var pools = run.World.CreateEntity("PoolManager").AddComponent<PoolManager>();
+        pools.enemyTeleport = run.World.CreateTemplate("TeleportMarker");
+        var dasher = run.Spawn(NPCMovement.dasher, new Vector3(30f, 0f, -40f), bearing: 0f);
+
+        run.Frames(1);
+
+        Assert.True(dasher.aboutToDash);
+        var marker = Assert.Single(pools.poolerit[NPC.TeleportEffectKey].pooledObj, m => m.ActiveSelf);
+        Assert.Equal(dasher.teleportPos, marker.Transform.Position);
     }
 }
