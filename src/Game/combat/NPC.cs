@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
@@ -300,14 +301,26 @@ public sealed class NPC : Behaviour
 
     private void ReadMission()
     {
-        // TODO(GameManager.getPlayerPos, getPlayerPredictedPos, currentOrigo, movingOrigo, currentBorderRadius, isGameOver)
-        _hasMission = false;
-        _playerPos = Vector3.Zero;
-        _playerPredictedPos = Vector3.Zero;
-        _currentOrigo = Vector3.Zero;
-        _movingOrigo = Vector3.Zero;
-        _borderRadius = 0f;
-        _missionOver = false;
+        var mission = GameManager.Instance;
+        _hasMission = mission is not null;
+        if (mission is null)
+        {
+            // Without a mission the craft reads as sitting at the origin, as it does before a mission starts.
+            _playerPos = Vector3.Zero;
+            _playerPredictedPos = Vector3.Zero;
+            _currentOrigo = Vector3.Zero;
+            _movingOrigo = Vector3.Zero;
+            _borderRadius = 0f;
+            _missionOver = false;
+            return;
+        }
+
+        _playerPos = mission.getPlayerPos();
+        _playerPredictedPos = mission.getPlayerPredictedPos();
+        _currentOrigo = mission.currentOrigo;
+        _movingOrigo = mission.movingOrigo;
+        _borderRadius = mission.currentBorderRadius;
+        _missionOver = mission.isGameOver();
     }
 
     private Vector3 TargetOf(Vector3 playerPoint) => moveToOrigo ? _currentOrigo : playerPoint;

@@ -4,12 +4,13 @@ using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Tests.Combat;
 
 /// <summary>
 /// A world with physics where enemies are cloned from templates built in code, as the wave director clones them.
-/// Without a mission controller the craft reads as sitting at the origin.
+/// Without a mission controller the craft reads as sitting at the origin; <see cref="WithMission"/> starts one.
 /// </summary>
 internal sealed class EnemyWorld
 {
@@ -28,6 +29,23 @@ internal sealed class EnemyWorld
     public MemoryLogSink Log { get; }
 
     public float Now => World.Clock.Time;
+
+    public GameManager? Mission { get; private set; }
+
+    public Transform Craft => Mission!.getPlayerTransform()!;
+
+    /// <summary>Starts a mission whose craft has no body, so it stays wherever it is put, and puts it at <paramref name="craftAt"/>.</summary>
+    public EnemyWorld WithMission(Vector3 craftAt)
+    {
+        var craft = World.CreateTemplate("TestCraft");
+        craft.AddComponent<BoxCollider>().Size = new Vector3(8f, 4f, 10f);
+        Mission = World.CreateEntity("GameManager").AddComponent<GameManager>();
+        Mission.fallbackCraft = craft;
+        Frames(1);
+        Craft.Position = craftAt;
+        Mission.playerDelayedPos = craftAt;
+        return this;
+    }
 
     /// <summary>A template of an enemy on layer 9 with a body, a trigger sphere and steering.</summary>
     public Entity Template(NPCMovement law, Action<NPC>? design = null, bool withBody = true)
