@@ -115,12 +115,15 @@ public class NPCLifecycleTests
     [Fact]
     public void Steering_a_hundred_enemies_allocates_nothing_per_frame()
     {
-        var run = new EnemyWorld();
+        var craft = new Vector3(0f, 74f, 0f);
+        var run = new EnemyWorld().WithMission(craft);
+        run.Mission!.movingOrigo = craft;
+        run.Mission.currentBorderRadius = 90f;
         var laws = Enum.GetValues<NPCMovement>();
         for (var i = 0; i < 100; i++)
         {
             var law = laws[i % laws.Length];
-            run.Spawn(law, 60f * Rotations.Bearing(i * 3.6f), bearing: i * 7f, n => n.dashWait = 0.3f);
+            run.Spawn(law, craft + (60f * Rotations.Bearing(i * 3.6f)), bearing: i * 7f, n => n.dashWait = 0.3f);
         }
 
         run.Run(2f);
