@@ -2,14 +2,13 @@ using System.Globalization;
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Engine.Physics;
-using Ringfire.Engine.Rendering;
-using Ringfire.Game.Combat;
+using Ringfire.Game.GameScenes;
 
 namespace Ringfire.Game.Tests.Combat;
 
 /// <summary>
-/// The enemy templates as shipped, loaded from the repository's content folder with the forms their files use:
-/// primitive meshes by name, materials as "#RRGGBB", masks as bit numbers.
+/// The enemy templates as shipped, loaded from the repository's content folder through the game's loader (primitive
+/// meshes by name, materials as "#RRGGBB"), with layer masks written as bit numbers.
 /// </summary>
 internal sealed class EnemyContent
 {
@@ -17,9 +16,8 @@ internal sealed class EnemyContent
 
     public EnemyContent(World world)
     {
-        var loader = new ContentLoader(world, typeof(NPC).Assembly);
-        loader.RegisterResolver(MeshByName);
-        loader.RegisterResolver(name => Color.TryFromHex(name, out var color) ? new Material(name, color) : null);
+        var loader = GameContent.CreateLoader(world);
+        // TODO(CombatContent.RegisterAssets): the game's loader learns masks there; drop this line once it is on main.
         loader.RegisterConverter<LayerMask?>(
             text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bits) ? new LayerMask(bits) : null,
             "a layer mask as a number");
@@ -36,11 +34,6 @@ internal sealed class EnemyContent
         Assert.True(Loader.Templates.TryGet(name, out var template), $"no template named {name}");
         return template;
     }
-
-    private static Mesh? MeshByName(string name)
-        => Enum.TryParse<MeshPrimitive>(name, ignoreCase: false, out var primitive) && primitive != MeshPrimitive.Content
-            ? Mesh.Of(primitive)
-            : null;
 
     private static string RepositoryContent()
     {
