@@ -10,6 +10,7 @@ internal static class Program
     [
         new CoreFrameBenchmark(),
         new PhysicsBenchmark(),
+        new WavesBenchmark(),
     ];
 
     private static int Main(string[] args)
