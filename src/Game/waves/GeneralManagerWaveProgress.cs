@@ -1,13 +1,9 @@
-using Ringfire.Game.Progression;
-
 namespace Ringfire.Game.Waves;
 
 /// <summary>The live progression manager as the waves see it.</summary>
 internal sealed class GeneralManagerWaveProgress : IWaveProgress
 {
     public static readonly GeneralManagerWaveProgress Shared = new();
-
-    private static GeneralManager? Manager => GeneralManager.Instance;
 
     // TODO(GeneralManager.continueInProgress)
     public bool continueInProgress => false;
@@ -57,6 +53,4 @@ internal sealed class GeneralManagerWaveProgress : IWaveProgress
     {
         // TODO(GeneralManager.SetupWaveHPCurrent)
     }
-
-    public bool isGamePhase() => Manager is { menuPhase: MenuPhase.Game };
 }

@@ -26,6 +26,4 @@ internal interface IWaveProgress
     void ContinueDone();
 
     void SetupWaveHPCurrent(int val);
-
-    bool isGamePhase();
 }

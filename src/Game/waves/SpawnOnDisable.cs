@@ -24,7 +24,7 @@ public sealed class SpawnOnDisable : Behaviour
 
     protected override void OnDisable()
     {
-        if (abort || WaveLinks.progress?.isGamePhase() != true)
+        if (abort || !MenuPhaseGate.isGamePhase())
         {
             return;
         }
@@ -49,10 +49,5 @@ public sealed class SpawnOnDisable : Behaviour
         }
     }
 
-    private static void FromPool(string pool, Vector3 at)
-    {
-        // TODO(PoolManager.RespawnPrefab): PoolManager.Instance?.RespawnPrefab(pool, at);
-        _ = pool;
-        _ = at;
-    }
+    private static void FromPool(string pool, Vector3 at) => PoolManager.Instance?.RespawnPrefab(pool, at);
 }
