@@ -15,10 +15,10 @@ internal sealed class WaveDirectorWorld
 {
     public const float Frame = 1f / 60f;
 
-    public WaveDirectorWorld(int stage = 1, bool endless = false, bool withMission = true, bool withProgress = true)
+    public WaveDirectorWorld(int stage = 1, bool endless = false, bool withMission = true, bool withProgress = true, bool devLog = true)
     {
         Log = new MemoryLogSink();
-        World = new World(seed: 11, new EngineLog(Log) { DevEnabled = true });
+        World = new World(seed: 11, new EngineLog(Log) { DevEnabled = devLog });
         World.Preferences.SetInt(PreferenceKeys.StageIndex, stage);
         Craft = World.CreateEntity("PELAAJA");
         Craft.Transform.Position = new Vector3(0f, 74f, 0f);
