@@ -11,6 +11,7 @@ internal static class Program
         new CoreFrameBenchmark(),
         new PhysicsBenchmark(),
         new WavesBenchmark(),
+        new MissionFrameBenchmark(),
     ];
 
     private static int Main(string[] args)
