@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
@@ -10,8 +11,19 @@ namespace Ringfire.Game.Waves;
 /// </summary>
 internal static class WaveLinks
 {
-    // TODO(GameManager.Instance): answer with the mission controller when no link is registered.
-    public static IWaveMission? mission => World.Current?.Statics.Get<IWaveMission>();
+    public static IWaveMission? mission
+    {
+        get
+        {
+            var world = World.Current;
+            if (world is null)
+            {
+                return null;
+            }
+
+            return world.Statics.Get<IWaveMission>() ?? (GameManager.Instance is null ? null : GameManagerWaveMission.Shared);
+        }
+    }
 
     public static IWaveProgress? progress
     {
@@ -27,8 +39,15 @@ internal static class WaveLinks
         }
     }
 
-    // TODO(Border.SetRadius): also take the Border component once it is on main.
-    public static IWaveBorder? BorderOn(Entity? entity) => entity?.GetComponent<IWaveBorder>();
+    public static IWaveBorder? BorderOn(Entity? entity)
+    {
+        if (entity?.GetComponent<IWaveBorder>() is { } link)
+        {
+            return link;
+        }
+
+        return entity?.GetComponent<Border>() is { } border ? new BorderWaveLink(border) : null;
+    }
 
     /// <summary>The selected stage: 0 tutorial, 1..100 missions, 101 survival.</summary>
     public static int StageIndex(World world)
