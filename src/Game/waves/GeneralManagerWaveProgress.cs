@@ -53,4 +53,9 @@ internal sealed class GeneralManagerWaveProgress : IWaveProgress
     {
         // TODO(GeneralManager.SetupWaveHPCurrent)
     }
+
+    public void BrowseStartWave(int dir)
+    {
+        // TODO(GeneralManager.BrowseStartWave)
+    }
 }

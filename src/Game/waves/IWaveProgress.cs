@@ -26,4 +26,7 @@ internal interface IWaveProgress
     void ContinueDone();
 
     void SetupWaveHPCurrent(int val);
+
+    /// <summary>Steps the start wave of new missions by <paramref name="dir"/>, kept within 1..30.</summary>
+    void BrowseStartWave(int dir);
 }

@@ -34,4 +34,6 @@ internal sealed class WaveDirectorProgress : IWaveProgress
     }
 
     public void SetupWaveHPCurrent(int val) => waveHPResets++;
+
+    public void BrowseStartWave(int dir) => startWave = Math.Clamp(startWave + dir, 1, 30);
 }
