@@ -2,6 +2,7 @@ using System.Globalization;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Common;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
 
@@ -128,7 +129,7 @@ public sealed class SpawnWavesMaster : Behaviour
         }
 
         var mission = WaveLinks.mission;
-        var progress = WaveLinks.progress;
+        var progress = GeneralManager.Instance;
         if (progress is not null)
         {
             if (progress.continueInProgress)
@@ -276,7 +277,7 @@ public sealed class SpawnWavesMaster : Behaviour
 
     private void AnnounceWave(IWaveMission? mission)
     {
-        var progress = WaveLinks.progress;
+        var progress = GeneralManager.Instance;
         if (progress is not null)
         {
             progress.SetupWaveHPCurrent(0);
@@ -362,14 +363,14 @@ public sealed class SpawnWavesMaster : Behaviour
         nextSpawnAt = now + spawnDelay;
     }
 
-    private void GrantContinuePowerups(IWaveMission? mission, IWaveProgress progress)
+    private void GrantContinuePowerups(IWaveMission? mission, GeneralManager progress)
     {
         var held = progress.recentPowerups;
         if (held is { Count: > 0 })
         {
-            foreach (var name in held)
+            for (var i = 0; i < held.Count; i++)
             {
-                mission?.PowerupPicked(name, false);
+                mission?.PowerupPicked(held[i], false);
             }
 
             return;

@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
 
@@ -7,7 +8,11 @@ public sealed class TotalWaveCount : Behaviour
 {
     protected override void Start()
     {
-        // TODO(GPManager.ReportScore): when GPManager.Instance and GeneralManager.Instance exist,
-        // ReportScore(cumulativeWaveCount, leaderboard_total_wave_count).
+        if (GPManager.Instance is null || GeneralManager.Instance is null)
+        {
+            return;
+        }
+
+        // TODO(GPManager.ReportScore): GPManager.Instance.ReportScore(GeneralManager.Instance.cumulativeWaveCount, leaderboard_total_wave_count);
     }
 }

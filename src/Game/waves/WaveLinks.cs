@@ -5,9 +5,9 @@ using Ringfire.Game.Progression;
 namespace Ringfire.Game.Waves;
 
 /// <summary>
-/// How the wave director and the spawners reach the mission, the progression manager and the border. A link
-/// registered in the world's statics takes precedence (a stand-in when the real manager is not there); otherwise the
-/// live manager is used; none means the manager is absent and its calls are skipped.
+/// How the wave director and the spawners reach the mission and the border. A link registered in the world's
+/// statics takes precedence (a stand-in while the real one lacks calls); otherwise the live mission controller is
+/// used; none means there is no mission and its calls are skipped.
 /// </summary>
 internal static class WaveLinks
 {
@@ -22,20 +22,6 @@ internal static class WaveLinks
             }
 
             return world.Statics.Get<IWaveMission>() ?? (GameManager.Instance is null ? null : GameManagerWaveMission.Shared);
-        }
-    }
-
-    public static IWaveProgress? progress
-    {
-        get
-        {
-            var world = World.Current;
-            if (world is null)
-            {
-                return null;
-            }
-
-            return world.Statics.Get<IWaveProgress>() ?? (GeneralManager.Instance is null ? null : GeneralManagerWaveProgress.Shared);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
 
@@ -12,7 +13,7 @@ public sealed class WaveSelector : Behaviour
     /// <summary>Steps the start wave by <paramref name="dir"/> and shows the result.</summary>
     public void BrowseWave(int dir)
     {
-        if (WaveLinks.progress is not { } progress)
+        if (GeneralManager.Instance is not { } progress)
         {
             return;
         }
@@ -23,13 +24,13 @@ public sealed class WaveSelector : Behaviour
 
     protected override void Awake()
     {
-        if (WaveLinks.progress is { } progress)
+        if (GeneralManager.Instance is { } progress)
         {
             Show(progress);
         }
     }
 
-    private void Show(IWaveProgress progress)
+    private void Show(GeneralManager progress)
     {
         if (waveNum is null)
         {

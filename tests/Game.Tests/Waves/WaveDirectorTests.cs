@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Waves;
@@ -14,6 +15,7 @@ public class WaveDirectorTests
     public void A_three_wave_mission_announces_two_waves_then_the_final_one_and_clears()
     {
         var scene = new WaveDirectorWorld();
+        scene.Manager.totalWaveHP = scene.Manager.currentWaveHP = 40;
         scene.Stage(3);
 
         scene.PlayThrough();
@@ -28,8 +30,7 @@ public class WaveDirectorTests
             ],
             scene.Mission.calls.Select(c => c.Call));
         Assert.Equal(3, scene.Border.circles);
-        Assert.Equal(3, scene.Progress.waveHPResets);
-        Assert.Equal(0, scene.Progress.totalWaveHP);
+        Assert.Equal((0, 0), (scene.Manager.totalWaveHP, scene.Manager.currentWaveHP));
     }
 
     [Fact]
@@ -65,9 +66,9 @@ public class WaveDirectorTests
         int waves, bool endless, bool continued, int wave, int expectedWave, bool expectedFinal)
     {
         var scene = new WaveDirectorWorld(stage: endless ? 101 : 7, endless: endless);
-        scene.Progress.continueInProgress = continued;
-        scene.Progress.continueWave = continued ? wave : 99;
-        scene.Progress.startWave = continued ? 99 : wave;
+        scene.Manager.continueInProgress = continued;
+        scene.Manager.continueWave = continued ? wave : 99;
+        scene.Manager.startWave = continued ? 99 : wave;
         scene.Stage(waves);
 
         scene.RunUntil(() => scene.Placed.Count == 1);
@@ -75,31 +76,33 @@ public class WaveDirectorTests
         var announced = "SetCurrentWave " + expectedWave + (expectedFinal ? " final" : "");
         Assert.Equal(announced, scene.Mission.Calls("SetCurrentWave").Single());
         Assert.EndsWith(" _W" + expectedWave, scene.Placed[0].Name, StringComparison.Ordinal);
-        Assert.Equal(1, scene.Progress.continueDoneCalls);
+        Assert.False(scene.Manager.continueInProgress);
     }
 
     [Fact]
     public void A_continue_with_nothing_held_grants_one_pool_power_up_with_an_announcement()
     {
         var scene = new WaveDirectorWorld();
-        scene.Progress.continueInProgress = true;
-        scene.Progress.continueWave = 2;
-        scene.Progress.pool = ["SWARM", "BLADE", "DRONE"];
+        scene.Manager.continueInProgress = true;
+        scene.Manager.continueWave = 2;
+        string[] pool = ["SWARM", "BLADE", "DRONE"];
+        scene.Manager.powerupPool = [.. pool.Select(name => new PowerupData(name, 0f))];
         scene.Stage(3);
 
         scene.World.Step(WaveDirectorWorld.Frame);
 
         var granted = Assert.Single(scene.Mission.Calls("PowerupPicked"));
-        Assert.Contains(granted, scene.Progress.pool.Select(p => "PowerupPicked " + p + " announced"));
-        Assert.False(scene.Progress.continueInProgress);
+        Assert.Contains(granted, pool.Select(p => "PowerupPicked " + p + " announced"));
+        Assert.False(scene.Manager.continueInProgress);
     }
 
     [Fact]
     public void A_continue_with_an_empty_pool_grants_a_shield()
     {
         var scene = new WaveDirectorWorld();
-        scene.Progress.continueInProgress = true;
-        scene.Progress.recentPowerups = [];
+        scene.Manager.continueInProgress = true;
+        scene.Manager.recentPowerups = [];
+        scene.Manager.powerupPool = [];
         scene.Stage(3);
 
         scene.World.Step(WaveDirectorWorld.Frame);
@@ -111,12 +114,12 @@ public class WaveDirectorTests
     public void A_continue_hands_back_every_held_power_up_silently_and_a_fresh_start_grants_none()
     {
         var continued = new WaveDirectorWorld();
-        continued.Progress.continueInProgress = true;
-        continued.Progress.recentPowerups = ["BLADE", "SWARM"];
-        continued.Progress.pool = ["DRONE"];
+        continued.Manager.continueInProgress = true;
+        continued.Manager.recentPowerups = ["BLADE", "SWARM"];
+        continued.Manager.powerupPool = [new PowerupData("DRONE", 0f)];
         continued.Stage(3);
         var fresh = new WaveDirectorWorld();
-        fresh.Progress.pool = ["DRONE"];
+        fresh.Manager.powerupPool = [new PowerupData("DRONE", 0f)];
         fresh.Stage(3);
 
         continued.World.Step(WaveDirectorWorld.Frame);
@@ -124,7 +127,7 @@ public class WaveDirectorTests
 
         Assert.Equal(["PowerupPicked BLADE silent", "PowerupPicked SWARM silent"], continued.Mission.Calls("PowerupPicked"));
         Assert.Empty(fresh.Mission.Calls("PowerupPicked"));
-        Assert.Equal(1, fresh.Progress.continueDoneCalls);
+        Assert.False(continued.Manager.continueInProgress);
     }
 
     [Theory]
@@ -133,9 +136,9 @@ public class WaveDirectorTests
     public void The_banner_after_a_continue_says_it_is_restarting(int wave, string banner)
     {
         var scene = new WaveDirectorWorld();
-        scene.Progress.continueInProgress = true;
-        scene.Progress.wasContinueUsed = true;
-        scene.Progress.continueWave = wave;
+        scene.Manager.continueInProgress = true;
+        scene.Manager.wasContinueUsed = true;
+        scene.Manager.continueWave = wave;
         scene.Stage(4);
 
         scene.RunUntil(() => scene.Placed.Count == 1);
@@ -368,6 +371,7 @@ public class WaveDirectorTests
     public void In_a_preview_without_a_mission_the_director_removes_itself_and_only_sets_the_light()
     {
         var scene = new WaveDirectorWorld(withMission: false);
+        scene.Manager.continueInProgress = true;
         var render = scene.World.AddSystem(new RenderSystem());
         var spawnAt = scene.SpawnPoint.Transform.Position;
         var director = scene.Stage(3, d => d.sceneAmbient = new Color(0.2f, 0.3f, 0.4f));
@@ -378,7 +382,7 @@ public class WaveDirectorTests
         Assert.Null(director.Entity.GetComponent<SpawnWavesMaster>());
         Assert.Equal(new Color(0.2f, 0.3f, 0.4f), render.Ambient.Color);
         Assert.Empty(scene.Mission.added);
-        Assert.Equal(0, scene.Progress.continueDoneCalls);
+        Assert.True(scene.Manager.continueInProgress);
         Assert.Equal(spawnAt, scene.SpawnPoint.Transform.Position);
     }
 

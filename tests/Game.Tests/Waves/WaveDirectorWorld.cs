@@ -9,7 +9,7 @@ namespace Ringfire.Game.Tests.Waves;
 
 /// <summary>
 /// A mission scene for the wave director: the craft at flight height, the "border" and "spawnPos" entities, and a
-/// stand-in mission and progression manager. Formations are plain templates; frames run at 60 per second.
+/// stand-in mission and the progression manager. Formations are plain templates; frames run at 60 per second.
 /// </summary>
 internal sealed class WaveDirectorWorld
 {
@@ -19,7 +19,6 @@ internal sealed class WaveDirectorWorld
     {
         Log = new MemoryLogSink();
         World = new World(seed: 11, new EngineLog(Log) { DevEnabled = devLog });
-        World.Preferences.SetInt(PreferenceKeys.StageIndex, stage);
         Craft = World.CreateEntity("PELAAJA");
         Craft.Transform.Position = new Vector3(0f, 74f, 0f);
         Mission = new WaveDirectorMission(World) { craft = Craft.Transform, endless = endless };
@@ -28,11 +27,15 @@ internal sealed class WaveDirectorWorld
             World.Statics.Set<IWaveMission>(Mission);
         }
 
-        Progress = new WaveDirectorProgress();
         if (withProgress)
         {
-            World.Statics.Set<IWaveProgress>(Progress);
+            // The progression manager outlives scenes: it has long been running when a stage comes in.
+            Progress = World.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+            World.Step(Frame);
         }
+
+        // Chosen in the menus once the progression manager has settled the profile.
+        World.Preferences.SetInt(PreferenceKeys.StageIndex, stage);
 
         Border = World.CreateEntity(SpawnWavesMaster.BorderName).AddComponent<WaveDirectorBorder>();
         SpawnPoint = World.CreateEntity(SpawnWavesMaster.SpawnPointName).AddComponent<CirclePos>();
@@ -44,7 +47,10 @@ internal sealed class WaveDirectorWorld
 
     public WaveDirectorMission Mission { get; }
 
-    public WaveDirectorProgress Progress { get; }
+    /// <summary>The progression manager; none when the world was made without one.</summary>
+    public GeneralManager? Progress { get; }
+
+    public GeneralManager Manager => Progress ?? throw new InvalidOperationException("this world has no progression manager");
 
     public WaveDirectorBorder Border { get; }
 

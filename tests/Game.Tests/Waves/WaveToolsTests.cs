@@ -43,7 +43,7 @@ public class WaveToolsTests
     public void The_start_wave_chooser_shows_the_managers_start_wave_before_and_after_a_step()
     {
         var scene = new WaveDirectorWorld();
-        scene.Progress.startWave = 3;
+        scene.Manager.startWave = 3;
         var template = scene.World.CreateTemplate("Chooser");
         var label = template.AddComponent<Text>();
         template.AddComponent<WaveSelector>().waveNum = label;
@@ -53,7 +53,7 @@ public class WaveToolsTests
         chooser.BrowseWave(2);
 
         Assert.Equal("3", shownAtStart);
-        Assert.Equal(5, scene.Progress.startWave);
+        Assert.Equal(5, scene.Manager.startWave);
         Assert.Equal("5", chooser.waveNum.Content);
     }
 
