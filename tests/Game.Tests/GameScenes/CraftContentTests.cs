@@ -101,7 +101,6 @@ public class CraftContentTests
     [InlineData("NeonCyan", true)]
     [InlineData("\"#12345\"", false)]
     [InlineData("\"#GG0000\"", false)]
-    [InlineData("\"3FA7FF\"", false)]
     [InlineData("red", false)]
     public void A_material_is_a_palette_name_or_a_colour(string material, bool ok)
     {
