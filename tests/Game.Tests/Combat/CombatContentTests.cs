@@ -41,7 +41,6 @@ public class CombatContentTests
     private static (ContentLoader Loader, ContentReport Report) Load(World world, bool withPools = false)
     {
         var loader = GameContent.CreateLoader(world);
-        CombatContent.RegisterAssets(loader);
         var report = new ContentReport();
         CombatContent.Load(loader, ContentFolder(), report);
         if (withPools)
