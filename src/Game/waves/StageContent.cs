@@ -1,10 +1,8 @@
-using Ringfire.Engine.Content;
-
 namespace Ringfire.Game.Waves;
 
 /// <summary>
-/// Loading the formation and stage templates. Formations name enemy templates and stages name formations and take a
-/// ground set as their base, so the enemies, the pools and the ground load first.
+/// The formation and stage templates: their folders and the names the stage catalogue gives them. They load in the
+/// game's one batch with the enemies, pools and ground they name.
 /// </summary>
 public static class StageContent
 {
@@ -16,16 +14,4 @@ public static class StageContent
 
     /// <summary>The stage template of first-season mission <paramref name="mission"/> (1..100).</summary>
     public static string MissionStage(int mission) => "Season1Mission" + mission.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Loads the formations and then the stages under <paramref name="contentFolder"/>.</summary>
-    public static void Load(ContentLoader loader, string contentFolder, ContentReport report)
-    {
-        foreach (var folder in new[] { FormationsFolder, StagesFolder })
-        {
-            foreach (var error in loader.LoadFolder(Path.Combine(contentFolder, folder)).Errors)
-            {
-                report.Add(error);
-            }
-        }
-    }
 }
