@@ -6,8 +6,12 @@ using Ringfire.Engine;
 namespace Ringfire.Bench;
 
 /// <summary>One frame of 2,000 behaviours with per-frame hooks, delayed calls and routines.</summary>
-internal static class CoreFrameBenchmark
+internal sealed class CoreFrameBenchmark : IBenchmark
 {
+    public string Name => "core";
+
+    public string Description => "one frame of 2,000 behaviours with per-frame hooks, delayed calls and routines";
+
     private sealed class Mover : Behaviour
     {
         public float speed = 30f;
@@ -50,7 +54,7 @@ internal static class CoreFrameBenchmark
         }
     }
 
-    public static void Run()
+    public int Run(ReadOnlySpan<string> arguments)
     {
         const int count = 2000;
         const int warmupFrames = 300;
@@ -93,6 +97,9 @@ internal static class CoreFrameBenchmark
         if (world.Log.ErrorCount > 0)
         {
             Console.WriteLine($"  errors logged: {world.Log.ErrorCount}");
+            return 1;
         }
+
+        return 0;
     }
 }

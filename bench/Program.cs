@@ -1,26 +1,46 @@
 namespace Ringfire.Bench;
 
+/// <summary>
+/// Runs one benchmark by name: <c>dotnet run -c Release --project bench -- physics</c>. Add a benchmark by
+/// implementing <see cref="IBenchmark"/> and listing it here.
+/// </summary>
 internal static class Program
 {
-    private static readonly Dictionary<string, Action> s_benchmarks = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["core"] = CoreFrameBenchmark.Run,
-    };
+    private static readonly IBenchmark[] s_benchmarks =
+    [
+        new CoreFrameBenchmark(),
+        new PhysicsBenchmark(),
+        new WavesBenchmark(),
+        new MissionFrameBenchmark(),
+    ];
 
     private static int Main(string[] args)
     {
-        var names = args.Length == 0 ? s_benchmarks.Keys.ToArray() : args;
-        foreach (var name in names)
+        if (args.Length == 0)
         {
-            if (!s_benchmarks.TryGetValue(name, out var run))
-            {
-                Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: {string.Join(", ", s_benchmarks.Keys)}");
-                return 2;
-            }
-
-            run();
+            PrintUsage();
+            return 0;
         }
 
-        return 0;
+        foreach (var benchmark in s_benchmarks)
+        {
+            if (string.Equals(benchmark.Name, args[0], StringComparison.OrdinalIgnoreCase))
+            {
+                return benchmark.Run(args.AsSpan(1));
+            }
+        }
+
+        Console.Error.WriteLine($"Unknown benchmark '{args[0]}'.");
+        PrintUsage();
+        return 2;
+    }
+
+    private static void PrintUsage()
+    {
+        Console.WriteLine("usage: ringfire-bench <benchmark> [options]");
+        foreach (var benchmark in s_benchmarks)
+        {
+            Console.WriteLine($"  {benchmark.Name,-12} {benchmark.Description}");
+        }
     }
 }

@@ -25,25 +25,41 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Changed();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Changed();
+        }
     }
 
     public Quaternion Rotation
@@ -181,6 +197,8 @@ public sealed class Transform
             _localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
 
+        Changed();
+
         Entity.World.OnParentChanged(Entity, oldParent, wasActive);
     }
 
@@ -264,6 +282,7 @@ public sealed class Transform
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        Changed();
     }
 
     /// <summary>Attaches without hierarchy bookkeeping; used while building clones that are not yet live.</summary>
@@ -271,13 +290,18 @@ public sealed class Transform
     {
         Parent = parent;
         parent?._children.Add(this);
+        Changed();
     }
 
     internal void DetachUnchecked()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Changed();
     }
+
+    /// <summary>Lets the world's caches (physics) tell whether any pose may have moved since they last looked.</summary>
+    private void Changed() => Entity.World.TransformWrites++;
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

@@ -65,6 +65,9 @@ public sealed partial class World
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Counts writes to any transform's pose or parent; caches compare it to skip work when nothing moved.</summary>
+    internal int TransformWrites { get; set; }
+
     /// <summary>True while the frame loop is inside a phase; used to tell frame-time creation from set-up.</summary>
     public bool InFrame { get; private set; }
 

@@ -1,0 +1,9 @@
+namespace Ringfire.Engine.Physics;
+
+internal enum ContactHook
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Ringfire.Engine;
+using Ringfire.Engine.Mathematics;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
+
+namespace Ringfire.Game.GameScenes;
+
+/// <summary>
+/// The mission scene: the stage at the origin, the pools when none outlived an earlier scene, the screen canvas with
+/// the mission's effects and notices, the mission controller, the camera rig looking straight down on the craft and
+/// the arena border. The HUD and the progress and sound managers come from elsewhere; the mission runs without them.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+    public const string MissionEntityName = "GameManager";
+    public const string CameraRootName = "MainCamRoot";
+    public const string CameraShakeName = "CameraShake";
+    public const string MainCameraName = "MainCamera";
+    public const string BorderName = "border";
+
+    /// <summary>The craft flown when nothing else picks one.</summary>
+    public const string DefaultVehicle = "ZarvBasic1";
+
+    /// <summary>Height of the cameras above the craft's flight height; orthographic, so only the clipping cares.</summary>
+    public const float CameraDistance = 150f;
+
+    public const float DefaultViewSize = 185f;
+
+    public static void Build(World world)
+    {
+        var setup = world.Statics.Get<GameSceneSetup>();
+        var start = setup?.developerStart;
+        ApplyDeveloperStart(world, start);
+
+        var stageIndex = world.Preferences.GetInt(PreferenceKeys.StageIndex, 0);
+        CloneStage(world, setup, stageIndex);
+
+        // The pools before the mission's effects, so the shield is there when the effects take it.
+        if (PoolManager.Instance is null && world.FindTemplate(WavesContent.PoolManagerTemplate) is { } pools)
+        {
+            world.Instantiate(pools);
+        }
+
+        world.CreateEntity(ObjectPooler.CanvasName).AddComponent<Canvas>();
+        if (world.FindTemplate(WavesContent.MissionEffectsTemplate) is { } effects)
+        {
+            world.Instantiate(effects);
+        }
+
+        var missionEntity = world.CreateEntity(MissionEntityName);
+        var mission = missionEntity.AddComponent<GameManager>();
+        var rig = BuildCameraRig(world, mission.flightHeight, out var shake);
+        var border = world.CreateEntity(BorderName);
+
+        mission.mainCamRoot = rig;
+        mission.cameraShake = shake;
+        mission.borders = border.AddComponent<Border>();
+        mission.fallbackCraft = CraftTemplate(world, start?.VehicleId);
+    }
+
+    private static void ApplyDeveloperStart(World world, DeveloperStart? start)
+    {
+        if (start is null)
+        {
+            return;
+        }
+
+        if (start.StageIndex is { } stage)
+        {
+            world.Preferences.SetInt(PreferenceKeys.StageIndex, stage);
+        }
+
+        if (GeneralManager.Instance is not { } progress)
+        {
+            // Alone, the craft is found by template name below; a season has nothing to apply to.
+            if (start.SeasonID is not null)
+            {
+                world.Log.Warning("game scene: no progress manager, so the season of the developer start is ignored");
+            }
+
+            return;
+        }
+
+        if (start.SeasonID is { } season)
+        {
+            progress.seasonID = season;
+        }
+
+        if (!string.IsNullOrEmpty(start.VehicleId))
+        {
+            var id = VehicleIndex(progress, start.VehicleId);
+            if (id < 0)
+            {
+                world.Log.Error("<color=#ff0000>broken setup on the game scene:</color> no vehicle \"" + start.VehicleId + "\" in the catalogue");
+            }
+            else
+            {
+                progress.chosenZarv = id;
+            }
+        }
+    }
+
+    private static int VehicleIndex(GeneralManager progress, string vehicleId)
+    {
+        for (var i = 0; i < progress.vehicleData.Length; i++)
+        {
+            var entry = progress.vehicleData[i];
+            if (entry is not null
+                && (string.Equals(entry.vehicleName, vehicleId, StringComparison.OrdinalIgnoreCase)
+                    || string.Equals(entry.prefab, vehicleId, StringComparison.OrdinalIgnoreCase)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void CloneStage(World world, GameSceneSetup? setup, int stageIndex)
+    {
+        // The stage library supplies the template; without it the mission flies over an empty plane.
+        if (setup?.stageTemplate?.Invoke(world, stageIndex) is { } stage)
+        {
+            world.Instantiate(stage, Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    private static Entity BuildCameraRig(World world, float flightHeight, out Shake shake)
+    {
+        var root = world.CreateEntity(CameraRootName);
+        root.Transform.Position = new Vector3(0f, flightHeight, 0f);
+        var zoom = root.AddComponent<CameraZoom>();
+
+        var shaker = world.CreateEntity(CameraShakeName, root.Transform);
+        shake = shaker.AddComponent<Shake>();
+
+        var view = world.CreateEntity(MainCameraName, shaker.Transform);
+        view.Tag = RenderSystem.MainCameraTag;
+        view.Transform.LocalPosition = new Vector3(0f, CameraDistance, 0f);
+        view.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        var camera = view.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = DefaultViewSize;
+        zoom.targetOrtho = DefaultViewSize;
+        zoom.cameras = [camera];
+        return root;
+    }
+
+    private static Entity? CraftTemplate(World world, string? vehicleId)
+    {
+        if (!string.IsNullOrEmpty(vehicleId))
+        {
+            // Typed on a command line, so the case is forgiven.
+            foreach (var template in world.Templates)
+            {
+                if (string.Equals(template.Name, vehicleId, StringComparison.OrdinalIgnoreCase))
+                {
+                    return template;
+                }
+            }
+
+            world.Log.Error("<color=#ff0000>broken setup on the game scene:</color> no craft template named \"" + vehicleId + "\"; flying " + DefaultVehicle);
+        }
+
+        return world.FindTemplate(DefaultVehicle);
+    }
+}

@@ -1,0 +1,21 @@
+using Ringfire.Engine;
+
+namespace Ringfire.Game.GameScenes;
+
+/// <summary>What the game scene is built with, kept per world by <see cref="GameBootstrap"/>.</summary>
+public sealed class GameSceneSetup
+{
+    /// <summary>The developer start the host passed, if any.</summary>
+    public DeveloperStart? developerStart;
+
+    /// <summary>
+    /// The stage template to clone at the origin for a stage index; null clones none. The stage library sets it.
+    /// </summary>
+    public Func<World, int, Entity?>? stageTemplate;
+
+    public static GameSceneSetup? Instance
+    {
+        get => World.Current?.Statics.Get<GameSceneSetup>();
+        internal set => World.Current?.Statics.Set(value);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ringfire.Engine;
+using Ringfire.Engine.Mathematics;
+
+namespace Ringfire.Game.Mission;
+
+// Anti-circling missiles: a player who circles or sits still for too long gets a missile from the border's distance.
+public sealed partial class GameManager
+{
+    /// <summary>Seconds of turning or standing still before the missiles come.</summary>
+    public float turningTimeTreshold = 3.2f;
+
+    /// <summary>Seconds between missiles.</summary>
+    public float enemyMissilerate = 0.6f;
+
+    /// <summary>Game time of the next allowed missile.</summary>
+    public float nextEnemyMissile;
+
+    public Entity? enemyMissile;
+
+    private bool _reportedNoMissile;
+
+    /// <summary>The craft has turned one way for longer than <see cref="turningTimeTreshold"/>.</summary>
+    public bool GoingCircles() => turningRight > turningTimeTreshold || turningLeft > turningTimeTreshold;
+
+    /// <summary>A missile ahead of the craft on its course, at the border's distance, flying back at it.</summary>
+    public void PlayerVeloSpawn()
+    {
+        if (!BeginEnemyMissile())
+        {
+            return;
+        }
+
+        // A craft with no speed still has a heading to be met on.
+        var d = Vectors.Normalized(getPlayerVelocity());
+        if (d.LengthSquared() < Mathx.Epsilon)
+        {
+            d = playerTransform!.Forward;
+        }
+
+        var r = currentBorderRadius;
+        var position = getPlayerPos() + new Vector3(r * d.X, 0f, r * d.Z);
+        var look = new Vector3(-r * d.X, 0f, -r * d.Z);
+        World.Instantiate(enemyMissile!, position, Rotations.LookRotation(look, Transform.Up));
+    }
+
+    /// <summary>A missile from a random bearing at the border's distance, aimed at the craft.</summary>
+    public void CircleSpawn()
+    {
+        if (!BeginEnemyMissile())
+        {
+            return;
+        }
+
+        var d = Vector2.Normalize(World.Random.InsideUnitCircle());
+        if (!float.IsFinite(d.X) || !float.IsFinite(d.Y))
+        {
+            d = Vector2.UnitY;
+        }
+
+        var r = currentBorderRadius;
+        var craft = getPlayerPos();
+        var position = new Vector3(craft.X + (r * d.X), craft.Y, craft.Z + (r * d.Y));
+        World.Instantiate(enemyMissile!, position, Rotations.LookRotation(craft - position, Transform.Up));
+    }
+
+    private bool BeginEnemyMissile()
+    {
+        nextEnemyMissile = World.Clock.Time + enemyMissilerate;
+        if (enemyMissile is null)
+        {
+            if (!_reportedNoMissile)
+            {
+                _reportedNoMissile = true;
+                World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> enemyMissile is not set");
+            }
+
+            return false;
+        }
+
+        return CraftAlive;
+    }
+}

@@ -1,0 +1,79 @@
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Mission;
+
+// The pause menu and its option buttons.
+public sealed partial class GameManager
+{
+    /// <summary>Opens (true) or closes the pause menu; while open, time stands still and the frame does nothing.</summary>
+    public void PauseMenu(bool status)
+    {
+        World.Clock.TimeScale = status ? 0f : 1f;
+        if (!gameOver)
+        {
+            gameMenu?.SetActive(!status);
+        }
+
+        paused = status;
+        pauseMenu?.SetActive(status);
+    }
+
+    public void PauseToggle()
+    {
+        PauseMenu(!paused);
+
+        // TODO(sound): SoundManager.Instance?.PauseAudio() when paused, UnPauseAudio() when resumed, then MenuClick().
+        if (paused)
+        {
+            if (GeneralManager.Instance is { } progress)
+            {
+                progress.menuPhase = MenuPhase.Paused;
+            }
+        }
+        else
+        {
+            EnterGamePhase();
+        }
+    }
+
+    public void CameraOrtho()
+    {
+        // TODO(sound): SoundManager.Instance?.MenuClick().
+        // TODO(settings): GeneralManager.Instance?.ToggleOrthoSize().
+    }
+
+    public void VFX()
+    {
+        // TODO(sound): SoundManager.Instance?.MenuClick().
+        // TODO(settings): GeneralManager.Instance?.ToggleQualityLevel().
+        UpdateVFXLevel();
+    }
+
+    public void DoubleTapDash()
+    {
+        // TODO(sound): SoundManager.Instance?.MenuClick().
+        useDoubleTap = !useDoubleTap;
+        World.Preferences.SetInt(PreferenceKeys.UseDoubleTap, useDoubleTap ? 1 : 0);
+    }
+
+    public void SFXVol()
+    {
+        // TODO(sound): SoundManager.Instance?.SFXVolume(1).
+    }
+
+    public void MusicVol()
+    {
+        // TODO(sound): SoundManager.Instance?.MusicVolume(1).
+    }
+
+    /// <summary>Kept for the pause menu's layout; leaving goes through the menus' own buttons.</summary>
+    public void BackToTitle()
+    {
+    }
+
+    /// <summary>Applies the visual-effects level to the post-processing.</summary>
+    public void UpdateVFXLevel()
+    {
+        // TODO(settings): cameraPostProcess?.ToggleQuality(World.Preferences.GetInt("VideoFXSetting", 0) > 0).
+    }
+}

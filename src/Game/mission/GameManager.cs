@@ -1,0 +1,590 @@
+using System.Numerics;
+using Ringfire.Engine;
+using Ringfire.Engine.Mathematics;
+using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Mission;
+
+/// <summary>
+/// The controller of one running mission. It creates the craft on its first frame, runs the mission's frame in a
+/// fixed order, and holds the flags, clocks and lists every other piece of a mission reads. It survives scene loads,
+/// so whatever leaves the mission (menus, retry, continue) destroys its entity.
+/// </summary>
+/// <remarks>
+/// The class is split by concern: this file holds the mission state, the life cycle and the queries; the craft's
+/// flight, dash, border, shield, input, camera, pause and the later pieces (weapons, targeting, power-ups, wave end,
+/// HUD) each have a file of their own.
+/// </remarks>
+public sealed partial class GameManager : Behaviour
+{
+    public const string PlayerName = "PELAAJA";
+    public const string BackupTargetName = "backupTarget";
+
+    // ---- Mission state ----
+
+    /// <summary>Set on the first frame; the craft queries answer the origin until then.</summary>
+    public bool gameStarted;
+
+    /// <summary>Set once when the mission is won or lost; stops the flying branch of the frame.</summary>
+    public bool gameOver;
+
+    public bool playerWon;
+
+    /// <summary>Pause menu open: the frame does nothing.</summary>
+    public bool paused;
+
+    /// <summary>0 the tutorial, 100 and 101 survival, anything else a mission.</summary>
+    public int stageID;
+
+    /// <summary>1-based number of the running wave, written by the wave director.</summary>
+    public int currentWave;
+
+    public int totalWaves = 10;
+
+    public bool finalWave;
+
+    public bool wavesStarted;
+
+    /// <summary>The border is between waves; the border writes it every frame.</summary>
+    public bool waveEnded;
+
+    public float waveStartTime;
+
+    /// <summary>Duration of the last finished wave.</summary>
+    public float waveCompletionTime;
+
+    public float gameStartTime;
+
+    /// <summary>Seconds since the first frame, refreshed every frame while the craft flies.</summary>
+    public float myTime;
+
+    /// <summary>The boss of the running wave, if any.</summary>
+    public Entity? boss;
+
+    /// <summary>The craft's collision volume stays off for the whole mission.</summary>
+    public bool debugGodMode;
+
+    /// <summary>The craft's position, sampled every 0.9 seconds.</summary>
+    public Vector3 playerDelayedPos;
+
+    /// <summary>A triangle wave between 0.3 and 1.3, recomputed every frame; the rail enemies read it.</summary>
+    public float roundAboutSpeed = 1f;
+
+    /// <summary>Bearings handed out in turn by <see cref="getCircleAngle"/>.</summary>
+    public int[] circleLocations = [0, 60, 120, 180, 240, 300, 390, 450, 510, 570, 630, 690];
+
+    public int currentLocation;
+
+    /// <summary>The live enemies of the mission: the wave's kill list.</summary>
+    public List<Entity> myEnemyTargets = [];
+
+    // ---- References made on the first frame ----
+
+    public Entity? player;
+    public Transform? playerTransform;
+    public Rigidbody? playerRb;
+
+    public Hitpoints? playerHp;
+    public PlayerSteer? playerSteer;
+    public PlayerSettings? cachedPlayerSettings;
+    public Entity? directionArrow;
+    public Entity? backupTarget;
+    public Entity? cachedHpBar;
+
+    // TODO(presentation): infoboardAnimMove (the info board's mover) once the tween behaviours are on main.
+    public Image? wavesProgressFill;
+    public Image? dashSliderFill;
+
+    // ---- Scene references ----
+
+    /// <summary>The HUD button bar: dash button and three power-up slots.</summary>
+    public Nappisysteemi? HUDNapit;
+
+    public Entity? HUDPanel;
+    public Entity? gameOverPanel;
+    public Entity? gameMenu;
+    public Entity? pauseMenu;
+    public Text? gameOverText;
+    public Text? gameOverSubText;
+    public Text? retryText;
+    public Text? infoboard;
+    public Text? waveEndInfo;
+    public Text? waveText;
+    public Text? gameOverNote;
+    public Text? tDashTitle;
+    public Text? itemGuide;
+    public Text? debugText;
+    public Text? tEnemyCount;
+    public Text? tPlayerHP;
+    public Slider? wavesProgress;
+    public Slider? dashSlider;
+    public Entity? arrowPrefab;
+    public Entity? bossHealthbar;
+
+    /// <summary>The arena border.</summary>
+    public Border? borders;
+
+    // TODO(settings): cameraPostProcess (SleekUserSettings) once the settings behaviours are on main.
+    public Material? baseMat;
+
+    /// <summary>The hit-flash material.</summary>
+    public Material? damageMat;
+
+    public LayerMask powerupLayer;
+    public LayerMask enemyLayer;
+    public Color damageColor = new(1f, 0f, 0f, 1f);
+    public Color slowmoColor = new(0f, 1f, 1f, 1f);
+
+    /// <summary>Height above the ground at which the craft and the camera fly.</summary>
+    public float flightHeight = 74f;
+
+    private const float DelayedPositionFirstSample = 0.1f;
+    private const float DelayedPositionPeriod = 0.9f;
+    private const float BackupTargetHeight = 500f;
+
+    // Set on a second controller: it is on its way out and must not start a mission of its own.
+    private bool _removed;
+
+    public static GameManager? Instance
+    {
+        get => World.Current?.Statics.Get<GameManager>();
+        private set => World.Current?.Statics.Set(value);
+    }
+
+    /// <summary>The title of a stage as the HUD and the game-over panel show it.</summary>
+    public static string MissionTitle(int stage) => stage switch
+    {
+        100 or 101 => "MISSION: SURVIVAL",
+        0 => "TUTORIAL",
+        _ => "MISSION " + stage,
+    };
+
+    // ---- Life cycle ----
+
+    protected override void Awake()
+    {
+        var existing = Instance;
+        if (existing is not null && existing != this && !existing.IsDestroyed && !existing.Entity.IsDestroyed)
+        {
+            _removed = true;
+            World.Destroy(Entity);
+        }
+        else
+        {
+            Instance = this;
+        }
+
+        World.DontDestroyOnLoad(Entity);
+    }
+
+    protected override void Start()
+    {
+        if (_removed)
+        {
+            return;
+        }
+
+        // A short pause is acceptable here, before anything moves.
+        GC.Collect();
+        useDoubleTap = World.Preferences.GetInt(PreferenceKeys.UseDoubleTap, 0) == 1;
+        UpdateVFXLevel();
+        HUDNapit?.Reset();
+
+        // TODO(presentation): infoboardAnimMove = the mover of the info board.
+        if (tDashTitle is not null)
+        {
+            tDashTitle.Content = "DASH";
+        }
+
+        itemGuide?.Entity.SetActive(false);
+
+        if (wavesProgress is not null)
+        {
+            wavesProgress.Value = 0f;
+            wavesProgress.ValueChanged += OnWavesProgressChanged;
+            wavesProgressFill = wavesProgress.FillImage;
+        }
+
+        dashSliderFill = dashSlider?.FillImage;
+
+        paused = false;
+        timesLineCrossed = 0;
+        timeBeyondBorder = 0f;
+        doDash = false;
+
+        World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 0);
+        World.Preferences.SetInt(PreferenceKeys.StageWasCompleted, 0);
+        World.Preferences.SetInt(PreferenceKeys.ZarvWasUnlocked, 0);
+        origFixedDeltaTime = World.Clock.FixedDeltaTime;
+        CacheCrosshair();
+
+        var stageIndex = CurrentStageIndex();
+        if (stageIndex == 0)
+        {
+            powerupSpawnRate = 5f;
+        }
+
+        nextPowerupPossibleAt = World.Clock.Time + powerupSpawnRate;
+
+        if (arrowPrefab is not null)
+        {
+            directionArrow = World.Instantiate(arrowPrefab);
+            directionArrow.SetActive(false);
+        }
+
+        CreateCraft();
+
+        HUDPanel?.SetActive(true);
+        gameOverPanel?.SetActive(false);
+        playerWon = false;
+        if (gameOverText is not null)
+        {
+            gameOverText.Content = "";
+        }
+
+        if (gameOverSubText is not null)
+        {
+            gameOverSubText.Content = "";
+        }
+
+        gameStarted = true;
+        gameOver = false;
+        playerTransform = player?.Transform;
+
+        if (backupTarget is null)
+        {
+            backupTarget = World.CreateEntity(BackupTargetName);
+            backupTarget.Transform.Position = getPlayerPos() + (Vectors.Up * BackupTargetHeight);
+        }
+
+        if (player is not null)
+        {
+            playerSteer = player.GetComponent<PlayerSteer>();
+            playerRb = player.GetComponent<Rigidbody>();
+            _playerBox = player.GetComponent<BoxCollider>();
+            _playerShieldTimer = player.GetComponent<PlayerShieldTimer>();
+            playerHp = player.GetComponent<Hitpoints>();
+            if (playerRb is not null)
+            {
+                playerRb.UseGravity = false;
+            }
+        }
+
+        currentWave = 0;
+        gameStartTime = World.Clock.Time;
+        if (playerTransform is not null)
+        {
+            playerTransform.Position = new Vector3(0f, flightHeight, 0f);
+        }
+
+        WriteWaveEndInfo("");
+        NotifyProgressOfStart();
+        StartSoundAndGodMode();
+        NotifyAdvertsOfStart();
+        EnterGamePhase();
+        PlayStartEffect();
+
+        stageID = stageIndex;
+        SetNowPlayingStage(stageID);
+        var title = MissionTitle(stageID);
+        if (waveText is not null)
+        {
+            waveText.Content = title;
+        }
+
+        if (gameOverNote is not null)
+        {
+            gameOverNote.Content = title;
+        }
+
+        if (bossHealthbar is not null)
+        {
+            cachedHpBar = World.Instantiate(bossHealthbar);
+            cachedHpBar.SetActive(false);
+        }
+
+        InvokeRepeating(nameof(UpdatePlayerDelayedPos), DelayedPositionFirstSample, DelayedPositionPeriod);
+        MyDebug.Log("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);
+    }
+
+    protected override void Update()
+    {
+        if (_removed || paused)
+        {
+            return;
+        }
+
+        var now = World.Clock.Time;
+        var deltaTime = World.Clock.DeltaTime;
+        if (isGodmode && now > godmodeEndsAt)
+        {
+            ToggleGodmode(false);
+        }
+
+        UpdateDirectionArrow();
+        roundAboutSpeed = Mathx.PingPong(now * 0.6f, 1f) + 0.3f;
+        UpdateCrosshair();
+        if (SeasonID() >= 1)
+        {
+            AutoMissiles();
+        }
+
+        InfoTimer();
+        UpdateBulletTime();
+        if (dashSlider is not null)
+        {
+            dashSlider.Value = DashMeter();
+        }
+
+        if (!dashSliderEffect && dashSliderFill is not null)
+        {
+            dashSliderFill.Color = Color.White;
+        }
+
+        if (gameOver)
+        {
+            if (playerWon && playerRb is not null)
+            {
+                playerRb.Velocity = Vector3.Lerp(playerRb.Velocity, Vector3.Zero, Mathx.Clamp01(2f * deltaTime));
+            }
+
+            DrawShield(Vector3.Zero, false);
+            return;
+        }
+
+        if (CraftDestroyed())
+        {
+            GameOver();
+            return;
+        }
+
+        if (!CraftAlive)
+        {
+            return;
+        }
+
+        if (stageID != 0 && now > nextEnemyMissile)
+        {
+            if (GoingCircles())
+            {
+                PlayerVeloSpawn();
+            }
+            else if (continuouslyStopped > turningTimeTreshold)
+            {
+                CircleSpawn();
+            }
+        }
+
+        DrawShield(getPlayerPos(), now < shieldEndsAt || doDash);
+        SpawnPowerup();
+        rotDir = 0f;
+        myTime = now - gameStartTime;
+        if (crossedTheLine)
+        {
+            // The border is steering the craft back in.
+            stoppedTimer = 0f;
+        }
+        else
+        {
+            TouchAndKeyboardSteering();
+        }
+
+        if (useDoubleTap)
+        {
+            DoubleTap();
+        }
+
+        DashKey();
+        VelocityStep();
+        if (doDash)
+        {
+            DashStep();
+        }
+
+        if (now > nextDash)
+        {
+            HUDNapit?.RestoreDash();
+        }
+        else
+        {
+            HUDNapit?.DashLoading();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_removed)
+        {
+            CameraFollow();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (KillEmAll is not null)
+        {
+            StopRoutine(KillEmAll);
+            KillEmAll = null;
+        }
+
+        CancelInvoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (wavesProgress is not null)
+        {
+            wavesProgress.ValueChanged -= OnWavesProgressChanged;
+        }
+
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    // ---- Queries ----
+
+    /// <summary>The craft's position; the origin before the first frame.</summary>
+    public Vector3 getPlayerPos() => gameStarted && playerTransform is not null ? playerTransform.Position : Vector3.Zero;
+
+    public Vector3 getPlayerVelocity() => playerRb?.Velocity ?? Vector3.Zero;
+
+    public Transform? getPlayerTransform() => playerTransform;
+
+    /// <summary>The craft's position at the last 0.9-second sample; the origin before the first frame.</summary>
+    public Vector3 getPlayerDelayedPos() => gameStarted ? playerDelayedPos : Vector3.Zero;
+
+    /// <summary>Where the craft will be if it keeps its course: position plus its movement since the last sample.</summary>
+    public Vector3 getPlayerPredictedPos()
+    {
+        if (!gameStarted)
+        {
+            return Vector3.Zero;
+        }
+
+        var position = getPlayerPos();
+        return position + (position - playerDelayedPos);
+    }
+
+    public bool didPlayerWon() => playerWon;
+
+    public bool isGameOver() => gameOver;
+
+    public bool isGameStarted() => gameStarted;
+
+    public bool isPaused() => paused;
+
+    public bool WavesStarted() => wavesStarted;
+
+    public bool isWaveEnded() => waveEnded;
+
+    public int getCurrentWave() => currentWave;
+
+    public float getTimeScore() => myTime;
+
+    public void Timescore() => myTime = World.Clock.Time - gameStartTime;
+
+    /// <summary>The number of live enemies; the wave director ends a wave at 0.</summary>
+    public int getAliveEnemyCount() => myEnemyTargets.Count;
+
+    public bool isEndlessStage() => stageID is 100 or 101;
+
+    // ---- Wave bookkeeping written by the wave director and the border ----
+
+    public void SetTotalWaves(int count) => totalWaves = count;
+
+    public void SetFinalWave(bool status) => finalWave = status;
+
+    public void WaveHasEnded(bool status) => waveEnded = status;
+
+    public void setBoss(Entity? t) => boss = t;
+
+    /// <summary>Starts wave <paramref name="mones"/> (1-based).</summary>
+    public void SetCurrentWave(int mones)
+    {
+        currentWave = mones;
+        wavesStarted = true;
+        waveStartTime = World.Clock.Time;
+        NotifySoundOfWaveStart();
+        DestroyAdvertBanner();
+    }
+
+    /// <summary>The next bearing for a circle follower, in turn, wrapping after the last.</summary>
+    public int getCircleAngle()
+    {
+        if (circleLocations is not { Length: > 0 })
+        {
+            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> circleLocations is empty");
+            return 0;
+        }
+
+        if (currentLocation < 0 || currentLocation >= circleLocations.Length)
+        {
+            currentLocation = 0;
+        }
+
+        var angle = circleLocations[currentLocation];
+        currentLocation = (currentLocation + 1) % circleLocations.Length;
+        return angle;
+    }
+
+    // ---- Internals ----
+
+    private bool CraftAlive => player is { IsDestroyed: false } && playerTransform is not null;
+
+    private void UpdatePlayerDelayedPos()
+    {
+        if (CraftAlive)
+        {
+            playerDelayedPos = playerTransform!.Position;
+        }
+    }
+
+    private void CreateCraft()
+    {
+        var template = PlayerTemplate();
+        if (template is null)
+        {
+            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> no craft template for the chosen vehicle; the mission runs without a craft");
+            return;
+        }
+
+        player = World.Instantiate(template, new Vector3(0f, flightHeight, 0f), Quaternion.Identity);
+        player.Name = PlayerName;
+        cachedPlayerSettings = player.GetComponent<PlayerSettings>();
+    }
+
+    private void UpdateDirectionArrow()
+    {
+        if (directionArrow is null)
+        {
+            return;
+        }
+
+        if (myEnemyTargets.Count == 1 && CraftAlive)
+        {
+            var only = myEnemyTargets[0];
+            if (only != FindClosestEnemy(DirectionArrowRange))
+            {
+                directionArrow.SetActive(true);
+                directionArrow.Transform.Position = getPlayerPos();
+                if (only is { IsDestroyed: false })
+                {
+                    directionArrow.Transform.LookAt(only.Transform.Position);
+                }
+
+                return;
+            }
+        }
+
+        directionArrow.SetActive(false);
+    }
+
+    private void OnWavesProgressChanged(float value) => WavesProgressValueChangeCheck();
+}

@@ -1,0 +1,44 @@
+using Ringfire.Engine;
+using Ringfire.Engine.Content;
+using Ringfire.Game.Waves;
+
+namespace Ringfire.Game.Tests.Waves;
+
+/// <summary>The pool and ground templates as the game ships them, loaded from the repository's content folder.</summary>
+internal sealed class ShippedContent
+{
+    public ShippedContent(World world)
+    {
+        Loader = new ContentLoader(world, typeof(PoolManager).Assembly);
+        Palette = WavesContent.RegisterAssets(Loader);
+        Report = new ContentReport();
+        WavesContent.Load(Loader, Folder, Report);
+    }
+
+    public static string Folder { get; } = FindContentFolder();
+
+    public ContentLoader Loader { get; }
+
+    public NeonPalette Palette { get; }
+
+    public ContentReport Report { get; }
+
+    public Entity Template(string name)
+    {
+        Assert.True(Loader.Templates.TryGet(name, out var template), $"no template named {name}");
+        return template;
+    }
+
+    private static string FindContentFolder()
+    {
+        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
+        {
+            if (File.Exists(Path.Combine(directory.FullName, "Ringfire.sln")))
+            {
+                return Path.Combine(directory.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("the repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
+}
