@@ -7,7 +7,7 @@ internal static partial class CommandLineParser
 {
     public const int MaxFrames = 10_000_000;
     public const double MaxSeconds = 86_400;
-    public const int MaxStage = 100;
+    public const int MaxStage = 101;
     public const int MaxSpawnCount = 1_000;
 
     public const string Usage = """
@@ -20,7 +20,7 @@ internal static partial class CommandLineParser
           --frames N            stop after N frames; each advances 1/60 s
                                 (default 60 with --screenshot)
           --seconds T           stop after T seconds of game time
-          --stage N             start at mission N (1-100)
+          --stage N             start straight into stage N (0 tutorial, 1-100 missions, 101 survival)
           --season S            1 or 2, or tutorial or survival
           --vehicle ID          fly the craft named ID
           --seed S              seed the game's random numbers with the whole number S
@@ -151,7 +151,7 @@ internal static partial class CommandLineParser
             case "--frames":
                 return ParseWhole(name, value, 1, MaxFrames, n => options.Frames = n);
             case "--stage":
-                return ParseWhole(name, value, 1, MaxStage, n => options.Stage = n);
+                return ParseWhole(name, value, 0, MaxStage, n => options.Stage = n);
             case "--seconds":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                     || !double.IsFinite(seconds) || seconds <= 0 || seconds > MaxSeconds)

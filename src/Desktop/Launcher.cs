@@ -1,5 +1,6 @@
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
+using Ringfire.Game.GameScenes;
 
 namespace Ringfire.Desktop;
 
@@ -66,7 +67,7 @@ internal static class Launcher
             return RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
-        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed));
+        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: DeveloperStartOf(options));
         if (world is null)
         {
             return ExitFailure;
@@ -91,13 +92,36 @@ internal static class Launcher
         return host.Run(client, RunLimits.From(options));
     }
 
-    // These are parsed and checked now so scripts can rely on them, but nothing runs a mission yet.
+    /// <summary>
+    /// The mission a developer asked for: --stage, --season (1 and 2 are the seasons; tutorial and survival name
+    /// their stages) and --vehicle. Null when none of them was given.
+    /// </summary>
+    public static DeveloperStart? DeveloperStartOf(CommandLineOptions options)
+    {
+        if (options.Stage is null && options.Season is null && options.Vehicle is null)
+        {
+            return null;
+        }
+
+        var stage = options.Season switch
+        {
+            SeasonId.Tutorial => 0,
+            SeasonId.Survival => 101,
+            _ => options.Stage ?? 1,
+        };
+        int? season = options.Season switch
+        {
+            SeasonId.One => 0,
+            SeasonId.Two => 1,
+            _ => null,
+        };
+        return new DeveloperStart(stage, season ?? 0, options.Vehicle);
+    }
+
+    // These are parsed and checked now so scripts can rely on them, but their features come later.
     private static void WarnAboutUnwiredOptions(CommandLineOptions options, EngineLog log)
     {
         var unwired = new List<string>();
-        if (options.Stage is not null) unwired.Add("--stage");
-        if (options.Season is not null) unwired.Add("--season");
-        if (options.Vehicle is not null) unwired.Add("--vehicle");
         if (options.Autopilot) unwired.Add("--autopilot");
         if (options.ReportPath is not null) unwired.Add("--report");
         if (options.Spawns.Count > 0) unwired.Add("--spawn");

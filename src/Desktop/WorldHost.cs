@@ -1,9 +1,11 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Content;
+using Ringfire.Game.GameScenes;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
+using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
@@ -42,7 +44,7 @@ internal sealed class WorldHost : IDisposable
     /// having logged every one as <c>file(line,col): message</c>.
     /// </summary>
     /// <remarks>A null <paramref name="profileFolder"/> keeps preferences in memory (tests, benchmarks).</remarks>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name)
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null)
     {
         JsonFilePreferenceStore? preferences = null;
         if (profileFolder is not null)
@@ -58,9 +60,21 @@ internal sealed class WorldHost : IDisposable
         var input = new InputState(log);
         AddSystems(world, input);
 
-        var loader = new ContentLoader(world, typeof(WorldHost).Assembly, typeof(Ringfire.Game.Common.MyUtils).Assembly);
-        ContentBindings.Register(loader, assetsFolder);
-        var report = TemplateFiles.Load(loader, contentFolder);
+        ContentLoader loader;
+        ContentReport report;
+        if (mission is not null)
+        {
+            // A developer start flies the game's own content straight away, without the demo.
+            report = GameStartup.Start(world, contentFolder, mission, out loader);
+            firstScene = GameScene.Name;
+        }
+        else
+        {
+            loader = new ContentLoader(world, typeof(WorldHost).Assembly, typeof(Ringfire.Game.Common.MyUtils).Assembly);
+            ContentBindings.Register(loader, assetsFolder);
+            report = TemplateFiles.Load(loader, contentFolder);
+        }
+
         if (!report.Ok)
         {
             foreach (var error in report.Errors)
@@ -74,7 +88,11 @@ internal sealed class WorldHost : IDisposable
 
         log.Dev($"content: {loader.Templates.Count} templates loaded");
         var host = new WorldHost(world, input, preferences, loader.Templates);
-        DemoScene.Register(world, loader.Templates);
+        if (mission is null)
+        {
+            DemoScene.Register(world, loader.Templates);
+        }
+
         world.Scenes.Load(firstScene);
         return host;
     }
@@ -108,6 +126,7 @@ internal sealed class WorldHost : IDisposable
     {
         world.AddSystem(new InputSystem(input));
         world.AddSystem(new UiSystem());
+        world.AddSystem(new PhysicsSystem());
         world.AddSystem(new RenderSystem());
         world.AddSystem(new AudioSystem());
         world.AddSystem(new TweenSystem());

@@ -59,8 +59,12 @@ public static class GameStartup
     /// scenes. The stage of a mission is the template its catalogue entry names.
     /// </summary>
     public static ContentReport Start(World world, string contentFolder, DeveloperStart? developerStart = null)
+        => Start(world, contentFolder, developerStart, out _);
+
+    /// <inheritdoc cref="Start(World, string, DeveloperStart?)"/>
+    public static ContentReport Start(World world, string contentFolder, DeveloperStart? developerStart, out ContentLoader loader)
     {
-        var loader = CreateLoader(world);
+        loader = CreateLoader(world);
         var report = LoadTemplates(loader, contentFolder);
 
         if (GeneralManager.Instance is null)
