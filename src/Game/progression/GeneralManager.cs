@@ -159,13 +159,15 @@ public sealed partial class GeneralManager : Behaviour
     }
 
     /// <summary>
-    /// Mission end, as far as progress goes: power-ups the mission earned join the pool, and progress is saved
-    /// locally and put in the cloud transfer slot. The achievement checks and the unlock notices run here too once
-    /// the mission hooks exist.
+    /// The end of every mission, won or lost: counter achievements, vehicles and power-ups the mission opened are
+    /// queued, the unlock notices start, and progress is saved locally and put in the cloud transfer slot.
     /// </summary>
     public void GameOver()
     {
+        CheckAchievements();
+        CheckVehiclesOpenedByTheEnd();
         CheckPowerupUnlocks();
+        StartUnlockNotices();
         Save();
         SaveToCloud();
     }
