@@ -28,10 +28,7 @@ public sealed partial class GameManager
         }
     }
 
-    private void NotifyProgressOfStart()
-    {
-        // TODO(mission hooks): GeneralManager.Instance?.GameStart().
-    }
+    private static void NotifyProgressOfStart() => GeneralManager.Instance?.GameStart();
 
     private static void EnterGamePhase()
     {

@@ -83,7 +83,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void With_the_progress_manager_the_developer_start_chooses_the_season_and_the_catalogue_vehicle()
+    public void With_the_progress_manager_the_start_chooses_season_and_catalogue_vehicle_and_the_mission_reports_its_start()
     {
         var (world, _) = NewWorld();
         var progress = world.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
@@ -93,11 +93,15 @@ public class GameSceneTests
             new GeneralManager.VehicleList { vehicleName = "HORNET", prefab = "ZarvLight1", unlockOverride = true },
         ];
         world.RunFrames(1);
+        progress.currentPowerupIndex = 4;
         GameBootstrap.RegisterScenes(world, new DeveloperStart(StageIndex: 3, SeasonID: 0, VehicleId: "HORNET"));
 
         world.Scenes.Load(GameScene.Name);
         world.RunFrames(1);
 
+        // The mission's start told the manager: a fresh power-up deck.
+        Assert.Equal(0, progress.currentPowerupIndex);
+        Assert.Equal(MenuPhase.Game, progress.menuPhase);
         Assert.Equal(0, progress.seasonID);
         Assert.Equal(1, progress.chosenZarv);
         Assert.Equal(3, progress.nowPlayingStageIndex);

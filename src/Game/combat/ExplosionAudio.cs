@@ -1,0 +1,12 @@
+using Ringfire.Engine;
+
+namespace Ringfire.Game.Combat;
+
+/// <summary>Plays the explosion sound each time its (pooled) effect is shown.</summary>
+public sealed class ExplosionAudio : Behaviour
+{
+    protected override void OnEnable()
+    {
+        // TODO(SoundManager.sfxExplosion): SoundManager.Instance?.sfxExplosion();
+    }
+}

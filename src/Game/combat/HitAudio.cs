@@ -1,0 +1,12 @@
+using Ringfire.Engine;
+
+namespace Ringfire.Game.Combat;
+
+/// <summary>Plays the hit sound each time its (pooled) effect is shown.</summary>
+public sealed class HitAudio : Behaviour
+{
+    protected override void OnEnable()
+    {
+        // TODO(SoundManager.sfxHit): SoundManager.Instance?.sfxHit();
+    }
+}

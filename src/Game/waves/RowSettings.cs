@@ -1,0 +1,30 @@
+using Ringfire.Engine;
+using Ringfire.Engine.Mathematics;
+
+namespace Ringfire.Game.Waves;
+
+/// <summary>Places its template twice at the craft, turned to the craft's right and to its left, then goes away.</summary>
+public sealed class RowSettings : Behaviour
+{
+    public Entity? rowPrefab;
+
+    protected override void Start()
+    {
+        var mission = WaveLinks.mission;
+        if (rowPrefab is null)
+        {
+            World.Log.Error("<color=#ff0000>broken setup on RowSettings:</color> no rowPrefab on " + Name);
+        }
+        else
+        {
+            var at = mission?.getPlayerPos() ?? Transform.Position;
+            var right = mission?.getPlayerTransform()?.Right ?? Transform.Right;
+            World.Instantiate(rowPrefab, at, Rotations.LookRotation(right));
+            World.Instantiate(rowPrefab, at, Rotations.LookRotation(-right));
+        }
+
+        // The director registered this entity as the formation; leaving it listed would hold the wave open.
+        mission?.RemoveEnemyTarget(Entity);
+        World.Destroy(Entity);
+    }
+}

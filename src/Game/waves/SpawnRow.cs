@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ringfire.Engine;
+
+namespace Ringfire.Game.Waves;
+
+/// <summary>
+/// Part of a formation: when placed, it puts a whole row of enemies on one diagonal side of the border centre, all
+/// facing back across it, and from then on those enemies stand for the formation.
+/// </summary>
+public sealed class SpawnRow : Behaviour
+{
+    public Entity? enemyType;
+    public int count = 10;
+    public float distance = 50f;
+    public float spacing = 5f;
+    public float heightLayer = 74f;
+    public Transform? player;
+    public SpawnDir spawnDir;
+    public List<PosRot> sijainnit = [];
+
+    /// <summary>The row's offsets: centred on the z axis, <see cref="distance"/> ahead of the centre.</summary>
+    public void BuildRow()
+    {
+        sijainnit ??= [];
+        sijainnit.Clear();
+        var half = spacing * (count - 1) / 2f;
+        for (var i = 0; i < count; i++)
+        {
+            sijainnit.Add(new PosRot(new Vector3((spacing * i) - half, 0f, distance), Quaternion.Identity));
+        }
+    }
+
+    protected override void Start()
+    {
+        BuildRow();
+        SpawnTheRow();
+    }
+
+    private void SpawnTheRow()
+    {
+        var mission = WaveLinks.mission;
+        if (mission is not null)
+        {
+            Transform.Position = mission.currentOrigo;
+        }
+
+        var centre = Transform.Position;
+        if (enemyType is null)
+        {
+            World.Log.Error("<color=#ff0000>broken setup on SpawnRow:</color> no enemyType on " + Name);
+        }
+        else if (SpawnSides.TryGet(spawnDir, out var bearing, out var facing))
+        {
+            for (var i = 0; i < sijainnit.Count; i++)
+            {
+                var turned = SpawnSides.Turn(sijainnit[i].pos, bearing);
+                var position = new Vector3(centre.X + turned.X, heightLayer, centre.Z + turned.Z);
+                var clone = World.Instantiate(enemyType, position, facing);
+                clone.Name = "rowEnemy_" + i;
+                mission?.AddEnemyTarget(clone);
+            }
+        }
+
+        // The director registered the formation; its enemies carry it from here.
+        mission?.RemoveEnemyTarget(Entity);
+    }
+}

@@ -1,0 +1,395 @@
+using System.Globalization;
+using Ringfire.Engine;
+using Ringfire.Engine.Rendering;
+using Ringfire.Game.Common;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Waves;
+
+/// <summary>
+/// The stage's wave director. It places the formations of each wave one by one at the hopping spawn point, announces
+/// the wave, re-centres the border, waits for the wave to die and reports it, and finally clears the stage. On the
+/// survival stages the list is replayed without end and the wave numbers keep counting. Outside a mission (a stage
+/// preview in the menus) it removes itself.
+/// </summary>
+public sealed class SpawnWavesMaster : Behaviour
+{
+    public const string SpawnPointName = "spawnPos";
+    public const string BorderName = "border";
+    public const string FallbackPowerup = "SHIELD";
+
+    public Transform? spawnTarget;
+    public CirclePos? spawnTargetScript;
+    public int startFromWave;
+    public bool doShuffle;
+    public WaveList?[] waves = [];
+    public int currentWave;
+    public int currentEnemyIndex;
+    public int waveCount = 1;
+    public int waveEnemyCount = 2;
+    public int endlessModeAdd;
+    public float spawnDelay = 1f;
+    public float nextSpawnAt;
+    public float waveDelay = 5f;
+    public bool firstWave = true;
+    public float firstWaveDelay = 2f;
+    public float nextWaveAt;
+    public bool waveSpawnDone;
+    public int enemyID;
+    public bool waveStarts;
+    public bool changeSpawnPattern;
+    public bool waitUntilWaveEnemiesKilled;
+
+    /// <summary>The arena border, found on the first frame.</summary>
+    [NonSerialized]
+    internal IWaveBorder? borders;
+
+    public int borderShrinkSpeed = 10;
+    public bool borderMoving;
+    public int borderRadius = 210;
+    public Color sceneAmbient = new(0.6690609f, 0.6764706f, 0.5421713f, 1f);
+    public int radius = 140;
+    public bool destroyIfGMMissing = true;
+
+    // Removal of a component happens at the end of the frame; until then the preview must stay idle.
+    private bool _removed;
+
+    // An empty wave list never spawns and never clears the stage.
+    private bool _noWaves;
+    private bool _spawnPointReported;
+
+    /// <summary>Summed hit points of every wave from <paramref name="fromWave"/> (0-based) to the last.</summary>
+    public int TotalHitpoints(int fromWave)
+    {
+        var list = waves ?? [];
+        if (fromWave >= list.Length)
+        {
+            return 0;
+        }
+
+        var sum = 0;
+        for (var w = Math.Max(fromWave, 0); w < list.Length; w++)
+        {
+            var templates = list[w]?.enemyPrefab ?? [];
+            foreach (var template in templates)
+            {
+                if (template is null)
+                {
+                    MyDebug.Log("WARNING: *NO ENEMY SPECIFIED* -" + w);
+                    continue;
+                }
+
+                sum += FormationHitpoints.Of(template);
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Summed hit points of every active hit-point component in the tree <paramref name="mother"/>.</summary>
+    public int getChildrenHP(Entity? mother) => FormationHitpoints.OwnHitpoints(mother);
+
+    protected override void Awake()
+    {
+        var mission = WaveLinks.mission;
+        if (destroyIfGMMissing && mission is null)
+        {
+            ApplyAmbient();
+            _removed = true;
+            World.Destroy(this);
+            return;
+        }
+
+        waves ??= [];
+        waveCount = waves.Length;
+        mission?.SetTotalWaves(waveCount);
+        currentWave = 0;
+        currentEnemyIndex = 0;
+        if (doShuffle)
+        {
+            MyUtils.Shuffle(waves, World.Random);
+        }
+
+        if (mission is not null)
+        {
+            var point = World.Find(SpawnPointName);
+            spawnTarget = point?.Transform;
+            spawnTargetScript = point?.GetComponent<CirclePos>();
+            spawnTargetScript?.SetRadius(radius);
+        }
+
+        ApplyAmbient();
+    }
+
+    protected override void Start()
+    {
+        if (_removed)
+        {
+            return;
+        }
+
+        var mission = WaveLinks.mission;
+        var progress = GeneralManager.Instance;
+        if (progress is not null)
+        {
+            if (progress.continueInProgress)
+            {
+                startFromWave = progress.continueWave;
+                GrantContinuePowerups(mission, progress);
+            }
+            else
+            {
+                startFromWave = progress.startWave;
+            }
+
+            progress.ContinueDone();
+        }
+
+        if (mission is not null)
+        {
+            borders = WaveLinks.BorderOn(World.Find(BorderName));
+            if (borders is null)
+            {
+                World.Log.Error("<color=#ff0000>broken setup on SpawnWavesMaster:</color> no border named \"" + BorderName + "\"");
+            }
+            else
+            {
+                borders.shrinkSpeed = borderShrinkSpeed;
+                borders.isMoving = borderMoving;
+                borders.SetRadius(borderRadius);
+            }
+        }
+
+        startFromWave = Math.Clamp(startFromWave, 0, waves.Length);
+        if (progress is not null)
+        {
+            progress.currentLevelHP = TotalHitpoints(startFromWave - 1);
+            progress.totalLevelHP = TotalHitpoints(0);
+        }
+
+        currentWave = Math.Max(startFromWave - 1, 0);
+        currentEnemyIndex = 0;
+        if (waves.Length == 0)
+        {
+            _noWaves = true;
+            World.Log.Error("Not enough waves defined.");
+            return;
+        }
+
+        waveEnemyCount = FormationsOf(currentWave).Length;
+        ArmWave();
+    }
+
+    protected override void Update()
+    {
+        if (_removed || _noWaves || currentWave > waveCount)
+        {
+            return;
+        }
+
+        var mission = WaveLinks.mission;
+        if (mission is { gameOver: true })
+        {
+            return;
+        }
+
+        if (World.Clock.Time > nextSpawnAt)
+        {
+            SpawnStep(mission);
+        }
+    }
+
+    private void SpawnStep(IWaveMission? mission)
+    {
+        var now = World.Clock.Time;
+        if (now < nextWaveAt)
+        {
+            return;
+        }
+
+        var alive = mission?.getAliveEnemyCount() ?? 0;
+        if (waveSpawnDone)
+        {
+            if (alive == 0)
+            {
+                World.Log.Info("<color=#00FF66>All this wave enemies killed. Next wave starts in " + waveDelay.ToString(CultureInfo.InvariantCulture) + "s</color>");
+                if (waitUntilWaveEnemiesKilled)
+                {
+                    nextWaveAt = now + waveDelay;
+                    borders?.TaaksePoistu();
+                    mission?.WaveDone();
+                }
+
+                waveSpawnDone = false;
+                return;
+            }
+
+            if (waitUntilWaveEnemiesKilled)
+            {
+                return;
+            }
+
+            waveSpawnDone = false;
+        }
+
+        if (currentWave >= waveCount)
+        {
+            MyDebug.Log("No more waves defined.");
+            if (mission is { gameOver: false } && alive == 0)
+            {
+                mission.StageClear();
+            }
+
+            return;
+        }
+
+        var formations = FormationsOf(currentWave);
+        if (currentEnemyIndex >= formations.Length)
+        {
+            World.Log.Warning("No more enemyPrefabs defined for this wave.");
+            return;
+        }
+
+        if (waveStarts)
+        {
+            AnnounceWave(mission);
+        }
+
+        var template = formations[currentEnemyIndex];
+        if (template is null)
+        {
+            // A hole in the wave data: reported by the hit-point count, skipped here so the wave still runs.
+            MyDebug.Log("WARNING: *NO ENEMY SPECIFIED* -" + currentWave);
+        }
+        else
+        {
+            PlaceFormation(template, mission);
+        }
+
+        currentEnemyIndex++;
+        nextSpawnAt = now + spawnDelay;
+        if (currentEnemyIndex >= waveEnemyCount)
+        {
+            waveSpawnDone = true;
+            NextWave(mission);
+        }
+    }
+
+    private void AnnounceWave(IWaveMission? mission)
+    {
+        var progress = GeneralManager.Instance;
+        if (progress is not null)
+        {
+            progress.SetupWaveHPCurrent(0);
+            progress.totalWaveHP = 0;
+        }
+
+        var number = currentWave + endlessModeAdd + 1;
+        var restarting = progress is { wasContinueUsed: true };
+        if (mission is not null)
+        {
+            if (number < waveCount || mission.isEndlessStage())
+            {
+                mission.SetFinalWave(false);
+                mission.WriteInfo((restarting ? "RESTARTING\n* WAVE " : "* WAVE ") + number + " *");
+            }
+            else
+            {
+                mission.SetFinalWave(true);
+                mission.WriteInfo(restarting ? "RESTARTING\n* FINAL WAVE *" : "* FINAL WAVE *");
+                mission.SliderFX();
+            }
+
+            mission.setBoss(null);
+            mission.SetCurrentWave(number);
+        }
+
+        waveStarts = false;
+        borders?.UpdateCircle();
+    }
+
+    private void PlaceFormation(Entity template, IWaveMission? mission)
+    {
+        enemyID++;
+        spawnTargetScript?.NextPos();
+        var at = spawnTarget ?? Transform;
+        if (spawnTarget is null && !_spawnPointReported)
+        {
+            _spawnPointReported = true;
+            World.Log.Error("<color=#ff0000>broken setup on SpawnWavesMaster:</color> no \"" + SpawnPointName + "\" entity; formations spawn at the stage");
+        }
+
+        var clone = World.Instantiate(template, at.Position, at.Rotation);
+        clone.Name = "enemy_ID" + enemyID + "__" + currentEnemyIndex + " _" + template.Name;
+
+        // TODO(SoundManager.Tick): SoundManager.Instance?.Tick();
+        mission?.AddEnemyTarget(clone);
+    }
+
+    private void NextWave(IWaveMission? mission)
+    {
+        currentWave++;
+        currentEnemyIndex = 0;
+        if (currentWave >= waveCount)
+        {
+            if (mission is null || !mission.isEndlessStage())
+            {
+                // The spawn step's end-of-wave branch takes it from here; nextWaveAt has already passed.
+                MyDebug.Log("No more waves defined.");
+                return;
+            }
+
+            MyDebug.Log("Lets go endless -->");
+            currentWave = 0;
+            endlessModeAdd += waveCount;
+        }
+
+        waveEnemyCount = FormationsOf(currentWave).Length;
+        ArmWave();
+    }
+
+    // The shared tail of every wave set-up: the pause before its first formation.
+    private void ArmWave()
+    {
+        var now = World.Clock.Time;
+        waveStarts = true;
+        nextWaveAt = now + (firstWave ? firstWaveDelay : waveDelay);
+        firstWave = false;
+        if (changeSpawnPattern)
+        {
+            GetComponent<SpawnRate>()?.NextPattern();
+        }
+
+        nextSpawnAt = now + spawnDelay;
+    }
+
+    private void GrantContinuePowerups(IWaveMission? mission, GeneralManager progress)
+    {
+        var held = progress.recentPowerups;
+        if (held is { Count: > 0 })
+        {
+            for (var i = 0; i < held.Count; i++)
+            {
+                mission?.PowerupPicked(held[i], false);
+            }
+
+            return;
+        }
+
+        var pool = progress.strArrayPowerups();
+        var granted = pool is { Length: > 0 } ? pool[World.Random.Range(0, pool.Length)] : FallbackPowerup;
+        MyDebug.Log("CONTINUE: granting player a " + granted);
+        mission?.PowerupPicked(granted, true);
+    }
+
+    private Entity?[] FormationsOf(int wave)
+        => waves is not null && wave >= 0 && wave < waves.Length ? waves[wave]?.enemyPrefab ?? [] : [];
+
+    private void ApplyAmbient()
+    {
+        if (World.GetSystem<RenderSystem>() is { } render)
+        {
+            render.Ambient.Color = sceneAmbient;
+        }
+    }
+}
