@@ -3,6 +3,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -114,7 +115,7 @@ public sealed partial class GameManager
             return;
         }
 
-        // TODO(BulletMovement.SetHoming): missile.GetComponent<BulletMovement>()?.SetHoming(lockOnTarget.Transform);
+        missile.GetComponent<BulletMovement>()?.SetHoming(lockOnTarget.Transform);
         missile.Transform.SetPositionAndRotation(start, Rotations.LookRotation(Vectors.Up));
         missile.SetActive(true);
         pools.RespawnPrefab(FlashPool, start);

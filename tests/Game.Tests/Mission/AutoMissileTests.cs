@@ -107,4 +107,20 @@ public class AutoMissileTests
         armed.Run.Step();
         Assert.Single(armed.Launches("missile"));
     }
+
+    [Fact]
+    public void The_automatic_missile_always_goes_to_the_oldest_marked_enemy_still_alive()
+    {
+        // Off the kill list, so a missile's own search at launch finds nothing and keeps its given target.
+        var armed = Started(season: 1);
+        var first = armed.Enemy(new Vector3(0f, 0f, 50f), "first", listed: false);
+        armed.Run.Step();
+        var second = armed.Enemy(new Vector3(0f, 0f, 20f), "second", listed: false);
+
+        armed.Run.Hold(1f);
+        first.SetActive(false);
+        armed.Run.Hold(1f);
+
+        Assert.Equal([first, first, second], armed.MissileTargets());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Game.Mission;
 
@@ -22,10 +23,12 @@ public class MissileLaunchTests
     [InlineData(6, 4)]
     public void A_volley_sends_one_missile_per_enemy_up_to_four_a_tenth_of_a_second_apart(int enemies, int missiles)
     {
+        // Beyond a homing missile's own search, so each keeps the target it was given.
         var armed = Started();
+        var listed = new List<Entity>();
         for (var i = 0; i < enemies; i++)
         {
-            armed.Enemy(new Vector3(20f * i, 0f, 80f));
+            listed.Add(armed.Enemy(new Vector3(20f * i, 0f, 300f)));
         }
 
         armed.Mission.LaunchToAllTargets();
@@ -34,6 +37,7 @@ public class MissileLaunchTests
 
         var launches = armed.Launches("missile");
         Assert.Equal(missiles, launches.Count);
+        Assert.Equal(listed.Take(missiles).ToList<Entity?>(), armed.MissileTargets());
         for (var i = 1; i < launches.Count; i++)
         {
             Assert.Equal(GameManager.VolleyInterval, launches[i].Time - launches[i - 1].Time, 2);
