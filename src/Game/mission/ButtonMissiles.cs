@@ -12,28 +12,19 @@ public sealed class ButtonMissiles : Behaviour
 
     private Button? _listenedTo;
 
-    protected override void OnEnable()
-    {
-        if (myButton is null)
-        {
-            return;
-        }
+    protected override void OnEnable() => Listen();
 
-        _listenedTo = myButton;
-        _listenedTo.Click += Launch;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_listenedTo is not null)
-        {
-            _listenedTo.Click -= Launch;
-            _listenedTo = null;
-        }
-    }
+    protected override void OnDisable() => StopListening();
 
     protected override void Update()
     {
+        // The HUD may hand over its button after this behaviour woke.
+        if (myButton != _listenedTo)
+        {
+            StopListening();
+            Listen();
+        }
+
         var ready = GameManager.Instance?.MissilesReady() ?? false;
         if (myImage is not null)
         {
@@ -47,4 +38,22 @@ public sealed class ButtonMissiles : Behaviour
     }
 
     private static void Launch() => GameManager.Instance?.LaunchToAllTargets();
+
+    private void Listen()
+    {
+        if (myButton is not null)
+        {
+            _listenedTo = myButton;
+            _listenedTo.Click += Launch;
+        }
+    }
+
+    private void StopListening()
+    {
+        if (_listenedTo is not null)
+        {
+            _listenedTo.Click -= Launch;
+            _listenedTo = null;
+        }
+    }
 }

@@ -6,8 +6,10 @@ namespace Ringfire.Game.Mission;
 /// <summary>A sphere trigger on the craft that locks missiles on whatever of <see cref="mask"/> flies into it.</summary>
 public sealed class TargetSeeker : Behaviour
 {
-    /// <summary>Layers that get locked on.</summary>
-    public LayerMask mask;
+    /// <summary>Layers that get locked on: the enemies' unless set.</summary>
+    public LayerMask mask = LayerMask.Of(EnemyLayer);
+
+    public const int EnemyLayer = 9;
 
     /// <summary>The trigger volume; its own entity's sphere when unset.</summary>
     public SphereCollider? mySphere;
