@@ -52,7 +52,7 @@ public sealed partial class GameManager
 
     private bool _reportedNoCamera;
 
-    /// <summary>Short for the search loops: an entry whose entity is gone is skipped, never removed here.</summary>
+    // Entries can outlive their entity until whoever killed it takes it off; the searches skip them.
     private static bool IsMissing(Entity? entry) => entry is null || entry.IsDestroyed;
 
     // ---- List maintenance ----
