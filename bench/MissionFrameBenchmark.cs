@@ -9,7 +9,7 @@ namespace Ringfire.Bench;
 
 /// <summary>
 /// The mission's own frame in steady play: the game scene with a content craft, a border reporting its circle every
-/// frame, and input cycling through turns, stops, dashes and taps. Only the mission's code runs; no enemies.
+/// frame and re-centring every few seconds, and input cycling through turns, stops, dashes and taps. Only the mission's code runs; no enemies.
 /// </summary>
 internal sealed class MissionFrameBenchmark : IBenchmark
 {
@@ -17,9 +17,31 @@ internal sealed class MissionFrameBenchmark : IBenchmark
 
     public string Description => "the mission frame in steady play: steering, dash, border, camera, double tap";
 
+    // Re-centres on the craft every few seconds and forgets the crossings, as a new wave does, so the craft keeps
+    // leaving and re-entering without being destroyed.
     private sealed class BorderReport : Behaviour
     {
-        protected override void Update() => GameManager.Instance?.CheckPlayerDistance(new Vector3(0f, 74f, 0f), 150f, true);
+        private const float WaveSeconds = 2f;
+        private Vector3 _centre;
+        private float _nextWave;
+
+        protected override void Update()
+        {
+            if (GameManager.Instance is not { } mission)
+            {
+                return;
+            }
+
+            if (World.Clock.Time > _nextWave)
+            {
+                _nextWave = World.Clock.Time + WaveSeconds;
+                _centre = mission.getPlayerPos();
+                mission.timesLineCrossed = 0;
+                mission.timeBeyondBorder = 0f;
+            }
+
+            mission.CheckPlayerDistance(_centre, 160f, true);
+        }
     }
 
     public int Run(ReadOnlySpan<string> arguments)
@@ -51,6 +73,7 @@ internal sealed class MissionFrameBenchmark : IBenchmark
         GameManager.Instance!.SetCurrentWave(1);
 
         var samples = new Samples(measuredFrames);
+        var dashes = 0;
         for (var frame = 0; frame < warmupFrames + measuredFrames; frame++)
         {
             var phase = frame / 45 % 6;
@@ -65,6 +88,11 @@ internal sealed class MissionFrameBenchmark : IBenchmark
             else
             {
                 input.SetTouches([]);
+            }
+
+            if (input.GetKeyDown(Key.Space))
+            {
+                dashes++;
             }
 
             if (frame >= warmupFrames)
@@ -83,7 +111,7 @@ internal sealed class MissionFrameBenchmark : IBenchmark
         Console.WriteLine($"mission: {warmupFrames} warm-up frames, {measuredFrames} measured at 60 per second");
         Console.WriteLine($"  frame:   median {samples.MedianMilliseconds:0.000} ms, p99 {samples.Percentile99Milliseconds:0.000} ms, max {samples.MaxMilliseconds:0.000} ms");
         Console.WriteLine($"  alloc:   {samples.TotalBytes / (double)samples.Count:0.#} B per frame on average, {samples.MaxBytes} B at most");
-        Console.WriteLine($"  played:  {mission.timesLineCrossed} border crossings counted, craft at {mission.getPlayerPos()}");
+        Console.WriteLine($"  played:  craft at {mission.getPlayerPos()} with {mission.playerHp?.hp} hit points, {dashes} dashes");
         var allocationMet = samples.MaxBytes == 0;
         Console.WriteLine($"  target:  0 B per frame {(allocationMet ? "met" : "MISSED")}");
         if (world.Log.ErrorCount > 0)

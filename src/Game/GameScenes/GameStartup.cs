@@ -1,6 +1,5 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
-using Ringfire.Game.Combat;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
@@ -16,12 +15,7 @@ public static class GameStartup
     /// <summary>Folders of records rather than templates, or of the host's own scenes.</summary>
     private static readonly string[] NotTemplateFolders = ["catalogues", "demo"];
 
-    public static ContentLoader CreateLoader(World world)
-    {
-        var loader = GameContent.CreateLoader(world);
-        CombatContent.RegisterAssets(loader, WavesContent.RegisterAssets(loader));
-        return loader;
-    }
+    public static ContentLoader CreateLoader(World world) => GameContent.CreateLoader(world);
 
     /// <summary>Loads every template under <paramref name="contentFolder"/> in ordinal path order.</summary>
     public static ContentReport LoadTemplates(ContentLoader loader, string contentFolder)

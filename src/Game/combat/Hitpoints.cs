@@ -69,6 +69,7 @@ public sealed class Hitpoints : Behaviour
     [ThreadStatic] private static Collider[]? s_nearbyBullets;
 
     private Rigidbody? _body;
+    private NPC? _npc;
 
     // The boss rate limit counts from the last accepted hit; before the first one there is nothing to wait for,
     // even when the clock is still below the limit.
@@ -273,7 +274,11 @@ public sealed class Hitpoints : Behaviour
         }
     }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _npc = GetComponent<NPC>();
+    }
 
     protected override void Start()
     {
@@ -378,15 +383,26 @@ public sealed class Hitpoints : Behaviour
             return;
         }
 
-        // TODO(NPC.externalEnds): var npc = GetComponent<NPC>(); if (npc is null) return;
-        var away = Transform.Position - PlayerPosition;
-        away.Y = 0f;
+        // Only enemies that steer themselves are pushed: the push takes their steering away for a while.
+        _npc ??= GetComponent<NPC>();
+        if (_npc is not { IsDestroyed: false } npc)
+        {
+            return;
+        }
 
-        // TODO(NPC.externalEnds): if (nudgeRecover) npc.externalEnds = Now + NudgeRecoverTime; else npc.externalCtrl = true;
-        // TODO(NPC.beyondBorder): if (npc.beyondBorder) return;
+        if (nudgeRecover)
+        {
+            npc.externalEnds = Now + NudgeRecoverTime;
+        }
+        else
+        {
+            npc.externalCtrl = true;
+        }
 
         // Right on top of the player there is no "away"; the push is skipped rather than made of NaNs.
-        if (away.LengthSquared() < 1e-10f)
+        var away = Transform.Position - PlayerPosition;
+        away.Y = 0f;
+        if (npc.beyondBorder || away.LengthSquared() < 1e-10f)
         {
             return;
         }

@@ -98,7 +98,8 @@ public sealed partial class GameManager
         {
             timeBeyondBorder += deltaTime;
             PooledEffect("flash", playerTransform.Position);
-            if (timeBeyondBorder > borderKillTreshold)
+            // One hit per hit shield: the hit points alone would take one every frame.
+            if (timeBeyondBorder > borderKillTreshold && _playerShieldTimer is not { shieldOn: true })
             {
                 HurtPlayer(1);
             }
@@ -112,10 +113,7 @@ public sealed partial class GameManager
     public bool didPlayerHitBorder() => World.Clock.Time < playerHitBorder;
 
     /// <summary>Damages the craft through its hit points.</summary>
-    public void HurtPlayer(int damage)
-    {
-        // TODO(combat): playerHp?.GotHit(damage, HurtPlayerSource).
-    }
+    public void HurtPlayer(int damage) => playerHp?.GotHit(damage, HurtPlayerSource);
 
     /// <summary>Turns the craft toward <paramref name="dir"/> and sends it that way, faster the farther out it is.</summary>
     public void MovePlayer(Vector3 dir)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Combat;
 
 namespace Ringfire.Game.Mission;
 
@@ -110,8 +111,7 @@ public sealed partial class GameManager
             }
 
             _dashVictims.Add(enemy);
-
-            // TODO(combat): enemy.GetComponent<Hitpoints>()?.GotHit(dashDamage, DashDamageSource).
+            enemy.GetComponent<Hitpoints>()?.GotHit(dashDamage, DashDamageSource);
         }
     }
 

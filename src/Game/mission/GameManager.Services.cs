@@ -86,9 +86,5 @@ public sealed partial class GameManager
 
     private static void PooledEffect(string poolName, Vector3 position) => PoolManager.Instance?.RespawnPrefab(poolName, position);
 
-    private bool CraftDestroyed()
-    {
-        // TODO(combat): playerHp is not null && playerHp.hp < 1.
-        return false;
-    }
+    private bool CraftDestroyed() => playerHp is { hp: < 1 };
 }

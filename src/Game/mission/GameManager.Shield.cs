@@ -17,6 +17,7 @@ public sealed partial class GameManager
     public float shieldEndsAt;
 
     private BoxCollider? _playerBox;
+    private PlayerShieldTimer? _playerShieldTimer;
 
     /// <summary>A shield for <paramref name="duration"/> seconds; a shorter one never cuts a longer one.</summary>
     public void ActivateShield(float duration)

@@ -4,6 +4,7 @@ using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
@@ -88,7 +89,7 @@ public sealed partial class GameManager : Behaviour
     public Transform? playerTransform;
     public Rigidbody? playerRb;
 
-    // TODO(combat): playerHp (Hitpoints of the craft) once Hitpoints is on main.
+    public Hitpoints? playerHp;
     public PlayerSteer? playerSteer;
     public PlayerSettings? cachedPlayerSettings;
     public Entity? directionArrow;
@@ -266,8 +267,8 @@ public sealed partial class GameManager : Behaviour
             playerSteer = player.GetComponent<PlayerSteer>();
             playerRb = player.GetComponent<Rigidbody>();
             _playerBox = player.GetComponent<BoxCollider>();
-
-            // TODO(combat): playerHp = player.GetComponent<Hitpoints>();
+            _playerShieldTimer = player.GetComponent<PlayerShieldTimer>();
+            playerHp = player.GetComponent<Hitpoints>();
             if (playerRb is not null)
             {
                 playerRb.UseGravity = false;

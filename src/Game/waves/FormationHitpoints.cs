@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 
 namespace Ringfire.Game.Waves;
 
@@ -19,8 +20,14 @@ internal static class FormationHitpoints
         }
 
         var sum = 0;
+        foreach (var component in mother.Components)
+        {
+            if (component is Hitpoints { IsDestroyed: false } hitpoints)
+            {
+                sum += hitpoints.hp;
+            }
+        }
 
-        // TODO(Hitpoints.hp): add the hp of every Hitpoints on this entity once it is on main.
         var children = mother.Transform;
         for (var i = 0; i < children.ChildCount; i++)
         {
@@ -40,13 +47,18 @@ internal static class FormationHitpoints
         var sum = 0;
         foreach (var component in entity.Components)
         {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
             switch (component)
             {
                 case SpawnRow row:
-                    sum += OwnHitpoints(row.enemyType) * row.count;
+                    sum += OwnHitpoints(row.enemyType) * Math.Max(row.count, 0);
                     break;
                 case SpawnLine line:
-                    sum += OwnHitpoints(line.enemyType) * line.count;
+                    sum += OwnHitpoints(line.enemyType) * Math.Max(line.count, 0);
                     break;
             }
         }

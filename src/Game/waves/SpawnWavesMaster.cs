@@ -51,6 +51,9 @@ public sealed class SpawnWavesMaster : Behaviour
     public int radius = 140;
     public bool destroyIfGMMissing = true;
 
+    // No mission controller at creation: the first frame decides between a preview and a late controller.
+    private bool _awaitingMission;
+
     // Removal of a component happens at the end of the frame; until then the preview must stay idle.
     private bool _removed;
 
@@ -94,41 +97,31 @@ public sealed class SpawnWavesMaster : Behaviour
         var mission = WaveLinks.mission;
         if (destroyIfGMMissing && mission is null)
         {
+            // A scene may build its stage before its mission controller; only the first frame tells a preview.
             ApplyAmbient();
-            _removed = true;
-            World.Destroy(this);
+            _awaitingMission = true;
             return;
         }
 
-        waves ??= [];
-        waveCount = waves.Length;
-        mission?.SetTotalWaves(waveCount);
-        currentWave = 0;
-        currentEnemyIndex = 0;
-        if (doShuffle)
-        {
-            MyUtils.Shuffle(waves, World.Random);
-        }
-
-        if (mission is not null)
-        {
-            var point = World.Find(SpawnPointName);
-            spawnTarget = point?.Transform;
-            spawnTargetScript = point?.GetComponent<CirclePos>();
-            spawnTargetScript?.SetRadius(radius);
-        }
-
-        ApplyAmbient();
+        SetUp(mission);
     }
 
     protected override void Start()
     {
-        if (_removed)
+        var mission = WaveLinks.mission;
+        if (_awaitingMission)
         {
-            return;
+            _awaitingMission = false;
+            if (mission is null)
+            {
+                _removed = true;
+                World.Destroy(this);
+                return;
+            }
+
+            SetUp(mission);
         }
 
-        var mission = WaveLinks.mission;
         var progress = GeneralManager.Instance;
         if (progress is not null)
         {
@@ -197,6 +190,30 @@ public sealed class SpawnWavesMaster : Behaviour
         {
             SpawnStep(mission);
         }
+    }
+
+    // Creation: the wave count, the optional shuffle, the spawn point at the stage's radius and the light.
+    private void SetUp(IWaveMission? mission)
+    {
+        waves ??= [];
+        waveCount = waves.Length;
+        mission?.SetTotalWaves(waveCount);
+        currentWave = 0;
+        currentEnemyIndex = 0;
+        if (doShuffle)
+        {
+            MyUtils.Shuffle(waves, World.Random);
+        }
+
+        if (mission is not null)
+        {
+            var point = World.Find(SpawnPointName);
+            spawnTarget = point?.Transform;
+            spawnTargetScript = point?.GetComponent<CirclePos>();
+            spawnTargetScript?.SetRadius(radius);
+        }
+
+        ApplyAmbient();
     }
 
     private void SpawnStep(IWaveMission? mission)

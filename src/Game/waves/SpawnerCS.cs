@@ -59,7 +59,8 @@ public sealed class SpawnerCS : Behaviour
             return;
         }
 
-        player ??= World.FindWithTag(PlayerTag)?.Transform;
+        // Crafts are not tagged everywhere; the mission's own craft is the same entity.
+        player ??= World.FindWithTag(PlayerTag)?.Transform ?? mission.getPlayerTransform();
         if (player is null)
         {
             return;

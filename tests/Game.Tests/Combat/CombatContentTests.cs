@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Combat;
+using Ringfire.Game.GameScenes;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
@@ -39,9 +40,7 @@ public class CombatContentTests
 
     private static (ContentLoader Loader, ContentReport Report) Load(World world, bool withPools = false)
     {
-        var loader = new ContentLoader(world, typeof(Hitpoints).Assembly);
-        var palette = WavesContent.RegisterAssets(loader);
-        CombatContent.RegisterAssets(loader, palette);
+        var loader = GameContent.CreateLoader(world);
         var report = new ContentReport();
         CombatContent.Load(loader, ContentFolder(), report);
         if (withPools)

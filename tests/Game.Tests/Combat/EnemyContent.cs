@@ -1,28 +1,18 @@
-using System.Globalization;
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
-using Ringfire.Engine.Physics;
 using Ringfire.Game.GameScenes;
 
 namespace Ringfire.Game.Tests.Combat;
 
-/// <summary>
-/// The enemy templates as shipped, loaded from the repository's content folder through the game's loader (primitive
-/// meshes by name, materials as "#RRGGBB"), with layer masks written as bit numbers.
-/// </summary>
+/// <summary>The enemy templates as shipped, loaded on their own from the repository's content folder through the game's loader.</summary>
 internal sealed class EnemyContent
 {
     public const string Folder = "enemies";
 
     public EnemyContent(World world)
     {
-        var loader = GameContent.CreateLoader(world);
-        // TODO(CombatContent.RegisterAssets): the game's loader learns masks there; drop this line once it is on main.
-        loader.RegisterConverter<LayerMask?>(
-            text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bits) ? new LayerMask(bits) : null,
-            "a layer mask as a number");
-        Loader = loader;
-        Report = loader.LoadFolder(Path.Combine(RepositoryContent(), Folder));
+        Loader = GameStartup.CreateLoader(world);
+        Report = Loader.LoadFolder(Path.Combine(RepositoryContent(), Folder));
     }
 
     public ContentLoader Loader { get; }

@@ -10,9 +10,6 @@ namespace Ringfire.Game.Tests.Combat;
 
 public class EnemyContentTests
 {
-    // TODO(Hitpoints, TriggerKiller, BulletMovement, BulletDestroyScript): drop this allowance once they are on main.
-    private static readonly string[] StillToCome = ["Hitpoints", "TriggerKiller", "BulletMovement", "BulletDestroyScript"];
-
     private static List<Entity> Enemies(EnemyContent content)
         => content.Loader.Templates.Names
             .Select(content.Template)
@@ -20,12 +17,11 @@ public class EnemyContentTests
             .ToList();
 
     [Fact]
-    public void The_shipped_enemies_load_with_no_problem_of_their_own()
+    public void The_shipped_enemies_load_on_their_own()
     {
         var content = new EnemyContent(new World());
 
-        Assert.All(content.Report.Errors, error =>
-            Assert.True(StillToCome.Any(name => error.Message.Contains($"unknown component '{name}'", StringComparison.Ordinal)), error.ToString()));
+        Assert.True(content.Report.Ok, content.Report.ToString());
     }
 
     [Fact]
@@ -99,5 +95,78 @@ public class EnemyContentTests
             Assert.True(npc.rb!.Velocity.Length() > npc.speed * 0.5f, $"{npc.Name} moves at {npc.rb.Velocity.Length()}");
             Assert.Equal(74f, npc.Transform.Position.Y, 0.01f);
         });
+    }
+
+    [Fact]
+    public void A_splitter_dies_into_two_smaller_copies_that_steer_on_their_own()
+    {
+        var craft = new Vector3(0f, 74f, 0f);
+        var run = new EnemyWorld().WithMission(craft);
+        var content = new EnemyContent(run.World);
+        var splitter = run.World.Instantiate(content.Template("EnemySplitter"), new Vector3(300f, 74f, 0f), Quaternion.Identity);
+        run.Frames(2);
+
+        splitter.GetComponent<Hitpoints>()!.GotHit(8, "Bullet");
+        run.Run(1.5f);
+
+        Assert.False(splitter.ActiveSelf);
+        var copies = run.World.Roots.Where(r => r.ActiveInHierarchy && r.GetComponent<NPC>() is not null).ToList();
+        Assert.Equal(2, copies.Count);
+        Assert.All(copies, copy =>
+        {
+            var npc = copy.GetComponent<NPC>()!;
+            Assert.InRange(npc.speed, 22f, 30f);
+            Assert.True(npc.rb!.Velocity.Length() > npc.speed * 0.5f, $"{copy.Name} moves at {npc.rb.Velocity.Length()}");
+            Assert.InRange(EnemyWorld.OffAim(copy.Transform, craft), 0f, 10f);
+            Assert.Equal(0.7f, copy.Transform.LocalScale.X, 0.001f);
+            Assert.Equal(4, copy.GetComponent<Hitpoints>()!.hp);
+        });
+    }
+
+    [Fact]
+    public void The_armoured_enemy_sheds_a_plate_at_each_third_of_its_damage()
+    {
+        var run = new EnemyWorld();
+        var content = new EnemyContent(run.World);
+        var armoured = run.World.Instantiate(content.Template("EnemyArmoured"), new Vector3(300f, 0f, 0f), Quaternion.Identity);
+        run.Frames(2);
+        var hitpoints = armoured.GetComponent<Hitpoints>()!;
+        string[] plates = ["PlateLeft", "PlateRight", "PlateFront"];
+        bool[] On() => plates.Select(p => armoured.Transform.Find(p)!.Entity.ActiveSelf).ToArray();
+
+        Assert.Equal([true, true, true], On());
+        hitpoints.GotHit(3, "Bullet");
+        run.Frames(1);
+        Assert.Equal([false, true, true], On());
+        hitpoints.GotHit(2, "Bullet");
+        run.Frames(1);
+        Assert.Equal([false, true, true], On());
+        hitpoints.GotHit(1, "Bullet");
+        run.Frames(1);
+        Assert.Equal([false, false, true], On());
+        hitpoints.GotHit(3, "Bullet");
+        run.Frames(1);
+        Assert.Equal([false, false, false], On());
+        Assert.True(armoured.ActiveSelf);
+    }
+
+    [Fact]
+    public void Touching_an_enemy_costs_the_craft_one_point_but_enemies_do_not_hurt_each_other()
+    {
+        var run = new EnemyWorld();
+        var content = new EnemyContent(run.World);
+        var craft = run.World.CreateEntity("PELAAJA");
+        craft.Layer = 8;
+        craft.AddComponent<SphereCollider>().Radius = 3f;
+        var craftHp = craft.AddComponent<Hitpoints>();
+        craftHp.isPlayer = true;
+        var first = run.World.Instantiate(content.Template("EnemyWatcher"), new Vector3(2f, 0f, 0f), Quaternion.Identity);
+        var second = run.World.Instantiate(content.Template("EnemyWatcher"), new Vector3(-2f, 0f, 0f), Quaternion.Identity);
+
+        run.Frames(3);
+
+        Assert.Equal(1, craftHp.hp);
+        Assert.Equal(3, first.GetComponent<Hitpoints>()!.hp);
+        Assert.Equal(3, second.GetComponent<Hitpoints>()!.hp);
     }
 }

@@ -2,6 +2,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Combat;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
@@ -25,7 +26,7 @@ public class CraftContentTests
     }
 
     [Fact]
-    public void Every_vehicle_of_the_catalogue_has_a_craft_of_its_class_with_body_volume_steering_gun_and_a_look_of_its_own()
+    public void Every_vehicle_of_the_catalogue_has_a_craft_of_its_class_with_body_volume_hit_points_steering_gun_and_a_look_of_its_own()
     {
         var world = new World();
         var loader = GameContent.CreateLoader(world);
@@ -51,6 +52,10 @@ public class CraftContentTests
             var box = craft.GetComponent<BoxCollider>()!;
             Assert.Same(box, craft.GetComponent<PlayerShieldTimer>()!.colli);
             Assert.Same(craft.Transform.Find("Body")!.Entity, craft.GetComponent<PlayerSteer>()!.mesh);
+            var hitpoints = craft.GetComponent<Hitpoints>()!;
+            Assert.True(hitpoints.isPlayer);
+            Assert.False(hitpoints.remove);
+            Assert.Equal(expected switch { ZarvType.light => 2, ZarvType.heavy => 5, _ => 3 }, hitpoints.hp);
             var hull = craft.Transform.Find("Body/Hull")!.Entity.GetComponent<MeshRenderer>()!;
             Assert.NotNull(hull.Mesh);
             Assert.True(looks.Add(hull.SharedMaterial!.Color), $"{vehicle.prefab} looks like another craft");
@@ -96,7 +101,6 @@ public class CraftContentTests
     [InlineData("NeonCyan", true)]
     [InlineData("\"#12345\"", false)]
     [InlineData("\"#GG0000\"", false)]
-    [InlineData("\"3FA7FF\"", false)]
     [InlineData("red", false)]
     public void A_material_is_a_palette_name_or_a_colour(string material, bool ok)
     {

@@ -59,6 +59,37 @@ public class BorderReactionTests
         GoOut(run, border);
         Assert.Equal(3, run.Mission.timesLineCrossed);
         Assert.True(run.Mission.killedByBorder);
+        Assert.True(run.Mission.playerHp!.hp < 1);
+    }
+
+    [Fact]
+    public void Staying_outside_a_damaging_border_past_5_seconds_costs_one_hit_point_per_hit_shield()
+    {
+        var (run, border) = InWave(damages: true);
+        GoOut(run, border);
+
+        run.Hold(4.9f);
+        Assert.Equal(3, run.Mission.playerHp!.hp);
+        run.Hold(0.3f);
+        Assert.Equal(2, run.Mission.playerHp.hp);
+        run.Hold(1.4f);
+        Assert.Equal(2, run.Mission.playerHp.hp);
+        run.Hold(0.4f);
+        Assert.Equal(1, run.Mission.playerHp.hp);
+    }
+
+    [Fact]
+    public void A_craft_without_hit_points_left_stops_flying_in_the_mission_frame()
+    {
+        var (run, _) = InWave();
+        run.Mission.HurtPlayer(99);
+        var heading = run.Heading;
+
+        run.Hold(0.5f, MissionWorld.Keys(Key.D));
+
+        Assert.True(run.Mission.playerHp!.hp < 1);
+        Assert.Equal(heading, run.Heading);
+        Assert.Equal(0f, run.Mission.turningRight);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Combat;
 
 namespace Ringfire.Game.Tests.Mission;
 
@@ -118,6 +119,10 @@ public class DashTests
 
         Assert.Equal([near, twoVolumes, behind], run.Mission.DashVictims);
         Assert.Same(firstPickup, run.Mission.DashPickup);
+        var dashDamage = run.Mission.dashDamage;
+        Assert.All([near, twoVolumes, behind], enemy => Assert.Equal(10 - dashDamage, enemy.GetComponent<Hitpoints>()!.hp));
+        Assert.Equal(10, run.World.Find("aside")!.GetComponent<Hitpoints>()!.hp);
+        Assert.Equal(10, run.World.Find("beyond")!.GetComponent<Hitpoints>()!.hp);
     }
 
     private static Entity Box(World world, string name, int layer, Vector3 position)
@@ -126,6 +131,7 @@ public class DashTests
         entity.Layer = layer;
         entity.Transform.Position = position;
         entity.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
+        entity.AddComponent<Hitpoints>().hp = 10;
         return entity;
     }
 }

@@ -4,6 +4,7 @@ using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 
@@ -58,7 +59,7 @@ internal sealed class MissionWorld
     }
 
     /// <summary>
-    /// A craft of the basic class: body, box volume, settings, steering with a banking mesh, a gun child. Without
+    /// A craft of the basic class: body, box volume, settings, steering with a banking mesh, a gun child, 3 hit points. Without
     /// <paramref name="flies"/> it has no rigid body, so it stays where it is put.
     /// </summary>
     public static Entity BuildCraft(World world, bool flies = true, ZarvType type = ZarvType.basic, string name = "TestCraft")
@@ -78,6 +79,10 @@ internal sealed class MissionWorld
         settings.myGun = gun.AddComponent<PlayerGun>();
         craft.AddComponent<PlayerSteer>().mesh = mesh;
         craft.AddComponent<PlayerShieldTimer>().colli = box;
+        var hitpoints = craft.AddComponent<Hitpoints>();
+        hitpoints.isPlayer = true;
+        hitpoints.hp = 3;
+        hitpoints.remove = false;
         return craft;
     }
 

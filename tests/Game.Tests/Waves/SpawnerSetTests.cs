@@ -49,6 +49,19 @@ public class SpawnerSetTests
     }
 
     [Fact]
+    public void Without_a_tagged_player_the_set_circles_the_missions_craft()
+    {
+        var (scene, spawner) = SetScene();
+        scene.Craft.Tag = "Untagged";
+        scene.Craft.Transform.Position = new Vector3(-60f, 74f, 15f);
+
+        scene.RunFor(1.5f * spawner.delay);
+
+        var placed = Assert.Single(Members(scene), m => m.ActiveSelf);
+        Assert.Equal(SpawnerCS.CircleRadius, Vector3.Distance(placed.Transform.Position, scene.Craft.Transform.Position), 2);
+    }
+
+    [Fact]
     public void A_member_that_goes_down_is_put_back_into_play_at_rest()
     {
         var (scene, spawner) = SetScene(maxCops: 2);

@@ -387,6 +387,21 @@ public class WaveDirectorTests
     }
 
     [Fact]
+    public void A_stage_built_before_the_mission_controller_of_its_scene_still_runs_its_waves()
+    {
+        var scene = new WaveDirectorWorld(withMission: false);
+        var director = scene.Stage(2, d => d.radius = 120);
+        scene.World.Statics.Set<IWaveMission>(scene.Mission);
+
+        scene.PlayThrough();
+
+        Assert.False(director.IsDestroyed);
+        Assert.Equal(2, scene.Mission.totalWaves);
+        Assert.Equal(120, scene.SpawnPoint.radius);
+        Assert.Equal(["W1", "W2"], scene.Placed.Select(e => e.Name[(e.Name.IndexOf(" _", StringComparison.Ordinal) + 2)..]));
+    }
+
+    [Fact]
     public void Shuffled_waves_keep_every_wave_once()
     {
         var scene = new WaveDirectorWorld();
