@@ -67,7 +67,7 @@ internal static class Launcher
             return RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
-        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: DeveloperStartOf(options));
+        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: DeveloperStartOf(options), spawns: DeveloperSpawnsOf(options));
         if (world is null)
         {
             return ExitFailure;
@@ -94,11 +94,11 @@ internal static class Launcher
 
     /// <summary>
     /// The mission a developer asked for: --stage, --season (1 and 2 are the seasons; tutorial and survival name
-    /// their stages) and --vehicle. Null when none of them was given.
+    /// their stages), --vehicle and --spawn. Null when none of them was given.
     /// </summary>
     public static DeveloperStart? DeveloperStartOf(CommandLineOptions options)
     {
-        if (options.Stage is null && options.Season is null && options.Vehicle is null)
+        if (options.Stage is null && options.Season is null && options.Vehicle is null && options.Spawns.Count == 0)
         {
             return null;
         }
@@ -118,16 +118,19 @@ internal static class Launcher
         return new DeveloperStart(stage, season ?? 0, options.Vehicle);
     }
 
+    /// <summary>The --spawn requests, placed around the craft once the mission has started.</summary>
+    public static IReadOnlyList<DeveloperSpawn> DeveloperSpawnsOf(CommandLineOptions options)
+        => options.Spawns.Select(s => new DeveloperSpawn(s.Template, s.Count)).ToList();
+
     // These are parsed and checked now so scripts can rely on them, but their features come later.
     private static void WarnAboutUnwiredOptions(CommandLineOptions options, EngineLog log)
     {
         var unwired = new List<string>();
         if (options.Autopilot) unwired.Add("--autopilot");
         if (options.ReportPath is not null) unwired.Add("--report");
-        if (options.Spawns.Count > 0) unwired.Add("--spawn");
         if (unwired.Count > 0)
         {
-            log.Warning($"{string.Join(", ", unwired)}: accepted, but no mission is wired into the host yet, so {(unwired.Count == 1 ? "it does" : "they do")} nothing");
+            log.Warning($"{string.Join(", ", unwired)}: accepted, but {(unwired.Count == 1 ? "its feature is" : "their features are")} not built yet, so {(unwired.Count == 1 ? "it does" : "they do")} nothing");
         }
     }
 }

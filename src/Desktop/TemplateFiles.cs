@@ -11,6 +11,9 @@ internal static class TemplateFiles
     /// <summary>Content folders that hold records rather than templates.</summary>
     public static readonly string[] RecordFolders = ["catalogues"];
 
+    /// <summary>The game's own folders: they load through the game's start-up with its value forms, not with the demo.</summary>
+    public static readonly string[] GameFolders = ["bullets", "craft", "effects", "enemies", "formations", "ground", "pools", "stages"];
+
     /// <summary>Paths relative to the content folder, '/'-separated, in ordinal order.</summary>
     public static List<string> Find(string contentFolder)
     {
@@ -24,7 +27,7 @@ internal static class TemplateFiles
 
             var relative = Path.GetRelativePath(contentFolder, path).Replace('\\', '/');
             var top = relative.Split('/')[0];
-            if (relative.Contains('/') && RecordFolders.Contains(top, StringComparer.Ordinal))
+            if (relative.Contains('/') && (RecordFolders.Contains(top, StringComparer.Ordinal) || GameFolders.Contains(top, StringComparer.Ordinal)))
             {
                 continue;
             }

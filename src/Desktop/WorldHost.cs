@@ -1,7 +1,6 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Content;
-using Ringfire.Game.GameScenes;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
@@ -9,6 +8,7 @@ using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Game.GameScenes;
 
 namespace Ringfire.Desktop;
 
@@ -44,7 +44,7 @@ internal sealed class WorldHost : IDisposable
     /// having logged every one as <c>file(line,col): message</c>.
     /// </summary>
     /// <remarks>A null <paramref name="profileFolder"/> keeps preferences in memory (tests, benchmarks).</remarks>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null)
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null)
     {
         JsonFilePreferenceStore? preferences = null;
         if (profileFolder is not null)
@@ -65,7 +65,7 @@ internal sealed class WorldHost : IDisposable
         if (mission is not null)
         {
             // A developer start flies the game's own content straight away, without the demo.
-            report = GameStartup.Start(world, contentFolder, mission, out loader);
+            report = GameStartup.Start(world, contentFolder, mission, spawns, out loader);
             firstScene = GameScene.Name;
         }
         else

@@ -61,16 +61,17 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void Options_that_need_the_game_say_they_do_nothing_yet()
+    public void A_developer_start_flies_the_stage_with_its_spawns_and_unwired_options_say_so()
     {
         var env = new TestEnvironment(("HOME", _home));
 
-        Launcher.Run(["--headless", "--frames", "1", "--stage", "3", "--spawn", "drone"], env.Host);
+        var code = Launcher.Run(["--headless", "--frames", "30", "--stage", "3", "--spawn", "EnemyHomerx2", "--autopilot"], env.Host);
 
-        Assert.Contains(
-            "[warn] --stage, --spawn: accepted, but no mission is wired into the host yet, so they do nothing",
-            env.Error.ToString(),
-            StringComparison.Ordinal);
+        var output = env.Error.ToString();
+        Assert.Equal(Launcher.ExitOk, code);
+        Assert.Contains("developer spawns: 2 around the craft", output, StringComparison.Ordinal);
+        Assert.Contains("[warn] --autopilot: accepted, but", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
     }
 
     [Fact]

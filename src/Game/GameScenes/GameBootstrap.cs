@@ -7,14 +7,25 @@ public static class GameBootstrap
 {
     /// <summary>
     /// Registers the game's scenes on <paramref name="world"/>. A <paramref name="developerStart"/> is applied when
-    /// the game scene is built. Call once per world, before the first scene load.
+    /// the game scene is built; <paramref name="developerSpawns"/> (the <c>--spawn</c> requests) are placed around
+    /// the craft once each mission has started. Call once per world, before the first scene load.
     /// </summary>
-    public static GameSceneSetup RegisterScenes(World world, DeveloperStart? developerStart = null)
+    public static GameSceneSetup RegisterScenes(
+        World world,
+        DeveloperStart? developerStart = null,
+        IReadOnlyList<DeveloperSpawn>? developerSpawns = null)
     {
         var setup = world.Statics.Get<GameSceneSetup>() ?? new GameSceneSetup();
         setup.developerStart = developerStart;
+        setup.developerSpawns = developerSpawns is null ? [] : [.. developerSpawns];
         world.Statics.Set(setup);
-        world.Scenes.Register(GameScene.Name, GameScene.Build);
+        world.Scenes.Register(GameScene.Name, BuildGameScene);
         return setup;
+    }
+
+    private static void BuildGameScene(World world)
+    {
+        GameScene.Build(world);
+        DeveloperSpawns.AddTo(world, world.Statics.Get<GameSceneSetup>()?.developerSpawns);
     }
 }

@@ -56,13 +56,23 @@ public static class GameStartup
 
     /// <summary>
     /// Loads the content, creates the progress manager (kept across scenes) with its catalogues, and registers the
-    /// scenes. The stage of a mission is the template its catalogue entry names.
+    /// scenes. The stage of a mission is the template its catalogue entry names. <paramref name="developerSpawns"/>
+    /// (the <c>--spawn</c> requests) are placed around the craft at each mission start.
     /// </summary>
-    public static ContentReport Start(World world, string contentFolder, DeveloperStart? developerStart = null)
-        => Start(world, contentFolder, developerStart, out _);
+    public static ContentReport Start(
+        World world,
+        string contentFolder,
+        DeveloperStart? developerStart = null,
+        IReadOnlyList<DeveloperSpawn>? developerSpawns = null)
+        => Start(world, contentFolder, developerStart, developerSpawns, out _);
 
-    /// <inheritdoc cref="Start(World, string, DeveloperStart?)"/>
-    public static ContentReport Start(World world, string contentFolder, DeveloperStart? developerStart, out ContentLoader loader)
+    /// <inheritdoc cref="Start(World, string, DeveloperStart?, IReadOnlyList{DeveloperSpawn}?)"/>
+    public static ContentReport Start(
+        World world,
+        string contentFolder,
+        DeveloperStart? developerStart,
+        IReadOnlyList<DeveloperSpawn>? developerSpawns,
+        out ContentLoader loader)
     {
         loader = CreateLoader(world);
         var report = LoadTemplates(loader, contentFolder);
@@ -76,7 +86,7 @@ public static class GameStartup
             managerEntity.SetActive(true);
         }
 
-        var setup = GameBootstrap.RegisterScenes(world, developerStart);
+        var setup = GameBootstrap.RegisterScenes(world, developerStart, developerSpawns);
         setup.stageTemplate = StageTemplate;
         return report;
     }
