@@ -368,8 +368,8 @@ public sealed class Hitpoints : Behaviour
 
     private void RemoveFromTargetLists()
     {
-        // TODO(GameManager.RemoveTarget): GameManager.Instance?.RemoveTarget(Entity);
-        // TODO(GameManager.RemoveEnemyTarget): GameManager.Instance?.RemoveEnemyTarget(Entity);
+        GameManager.Instance?.RemoveTarget(Entity);
+        GameManager.Instance?.RemoveEnemyTarget(Entity);
     }
 
     private void RespawnEffect(string key) => PoolManager.Instance?.RespawnPrefab(key, Transform.Position);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Mission;
 using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Game.Combat;
@@ -76,7 +77,7 @@ public sealed class HitpointsMaster : Behaviour
                 piece.SetActive(false);
             }
 
-            // TODO(GameManager.RemoveTarget): GameManager.Instance?.RemoveTarget(piece);
+            GameManager.Instance?.RemoveTarget(piece);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
@@ -51,8 +52,8 @@ public sealed class VolleyBullet : Behaviour
             }
         }
 
-        // TODO(GameManager.RemoveTarget): GameManager.Instance?.RemoveTarget(ball);
-        // TODO(GameManager.RemoveEnemyTarget): GameManager.Instance?.RemoveEnemyTarget(ball);
+        GameManager.Instance?.RemoveTarget(ball);
+        GameManager.Instance?.RemoveEnemyTarget(ball);
         ball.SetActive(false);
     }
 

@@ -31,12 +31,12 @@ internal sealed class GameManagerWaveMission : IWaveMission
 
     public void AddEnemyTarget(Entity target)
     {
-        // TODO(GameManager.AddEnemyTarget): Mission?.AddEnemyTarget(target);
+        Mission?.AddEnemyTarget(target);
     }
 
     public void RemoveEnemyTarget(Entity target)
     {
-        // TODO(GameManager.RemoveEnemyTarget): Mission?.RemoveEnemyTarget(target);
+        Mission?.RemoveEnemyTarget(target);
     }
 
     public void SetTotalWaves(int count) => Mission?.SetTotalWaves(count);
