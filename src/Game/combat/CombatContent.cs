@@ -15,6 +15,9 @@ public static class CombatContent
     public const string BulletsFolder = "bullets";
     public const string EffectsFolder = "effects";
 
+    /// <summary>A template these folders always hold; its presence tells that they are loaded.</summary>
+    public const string PoolSlotProbe = "standard";
+
     /// <summary>
     /// Teaches <paramref name="loader"/> layer masks as numbers (2048 is layer 11 alone, -1 every layer) and
     /// materials as glowing "#RRGGBB" or "#RRGGBBAA" colours besides the names of <paramref name="palette"/>. Call it

@@ -36,9 +36,15 @@ public static class WavesContent
         return palette;
     }
 
-    /// <summary>Loads the pool templates and the ground sets under <paramref name="contentFolder"/>.</summary>
+    /// <summary>Loads the pool templates and the ground sets (and the bullets and effects they pool) under <paramref name="contentFolder"/>.</summary>
     public static void Load(ContentLoader loader, string contentFolder, ContentReport report)
     {
+        // The pools hold the bullet and effect templates, so those come first unless this loader has them already.
+        if (!loader.Templates.Contains(Combat.CombatContent.PoolSlotProbe))
+        {
+            Combat.CombatContent.Load(loader, contentFolder, report);
+        }
+
         foreach (var folder in new[] { PoolsFolder, GroundFolder })
         {
             foreach (var error in loader.LoadFolder(Path.Combine(contentFolder, folder)).Errors)

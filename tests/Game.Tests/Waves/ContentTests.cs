@@ -29,7 +29,12 @@ public class ContentTests
         Assert.Equal(33, manager.poolerit.Count);
         Assert.Equal(1889, manager.poolerit.Values.Sum(p => p.pooledObj.Count));
         Assert.Equal(6, manager.magneetit.Count);
-        Assert.All(manager.poolerit.Values.SelectMany(p => p.pooledObj), m => Assert.NotNull(m.GetComponentInChildren<MeshRenderer>(includeInactive: true)));
+        // Every member shows something: a mesh, a line (the laser) or particles.
+        Assert.All(manager.poolerit.Values.SelectMany(p => p.pooledObj), m => Assert.True(
+            m.GetComponentInChildren<MeshRenderer>(includeInactive: true) is not null
+            || m.GetComponentInChildren<LineRenderer>(includeInactive: true) is not null
+            || m.GetComponentInChildren<ParticleEmitter>(includeInactive: true) is not null,
+            $"{m.Name} has nothing to draw"));
         Assert.NotNull(manager.explosionFullscreen);
         Assert.NotNull(manager.laserTemp);
         Assert.Equal(11, manager.GetPrefab("enemyBullet")!.Layer);

@@ -9,8 +9,7 @@ internal sealed class ShippedContent
 {
     public ShippedContent(World world)
     {
-        Loader = new ContentLoader(world, typeof(PoolManager).Assembly);
-        Palette = WavesContent.RegisterAssets(Loader);
+        Loader = Ringfire.Game.GameScenes.GameContent.CreateLoader(world);
         Report = new ContentReport();
         WavesContent.Load(Loader, Folder, Report);
     }
@@ -18,8 +17,6 @@ internal sealed class ShippedContent
     public static string Folder { get; } = FindContentFolder();
 
     public ContentLoader Loader { get; }
-
-    public NeonPalette Palette { get; }
 
     public ContentReport Report { get; }
 
