@@ -9,7 +9,7 @@ say() { printf 'setup: %s\n' "$*" >&2; }
 
 # Raylib's bundled native library links only libc and libm; GLFW and miniaudio dlopen the rest
 # (X11 and its extensions, GL through GLVND, Mesa's software rasteriser, ALSA). Xvfb and xauth
-# give tests and screenshots a display. Alternatives after '|' cover renamed packages on newer
+# give tests and screenshots a display (libxtst6 lets the input tests press real keys). Alternatives after '|' cover renamed packages on newer
 # Debian releases (libasound2 became libasound2t64).
 wanted=(
     xvfb
@@ -23,6 +23,7 @@ wanted=(
     libxrender1
     libxrandr2
     libxi6
+    libxtst6
     libxcursor1
     libxinerama1
     "libasound2|libasound2t64"

@@ -31,6 +31,9 @@ public static class GameScene
 
     public const float DefaultViewSize = 185f;
 
+    public const string DirectionArrowTemplate = "DirectionArrow";
+    public const string EnemyMissileTemplate = "enemyMissile";
+
     public static void Build(World world)
     {
         var setup = world.Statics.Get<GameSceneSetup>();
@@ -46,7 +49,8 @@ public static class GameScene
             world.Instantiate(pools);
         }
 
-        world.CreateEntity(ObjectPooler.CanvasName).AddComponent<Canvas>();
+        var canvas = world.CreateEntity(ObjectPooler.CanvasName);
+        canvas.AddComponent<Canvas>();
         if (world.FindTemplate(WavesContent.MissionEffectsTemplate) is { } effects)
         {
             world.Instantiate(effects);
@@ -61,6 +65,9 @@ public static class GameScene
         mission.cameraShake = shake;
         mission.borders = border.AddComponent<Border>();
         mission.fallbackCraft = CraftTemplate(world, start?.VehicleId);
+        mission.arrowPrefab = world.FindTemplate(DirectionArrowTemplate);
+        mission.enemyMissile = world.FindTemplate(EnemyMissileTemplate);
+        BuildScreen(world, canvas, mission);
     }
 
     private static void ApplyDeveloperStart(World world, DeveloperStart? start)
@@ -128,6 +135,26 @@ public static class GameScene
         {
             world.Instantiate(stage, Vector3.Zero, Quaternion.Identity);
         }
+    }
+
+    /// <summary>The parts of the mission's screen the controller drives so far: the crosshair and the title line.</summary>
+    private static void BuildScreen(World world, Entity canvas, GameManager mission)
+    {
+        var crosshair = world.CreateEntity("Crosshair", canvas.Transform);
+        var crosshairRect = crosshair.AddComponent<UiRect>();
+        crosshairRect.Place(new Vector2(0f, 0f), new Vector2(26f, 26f));
+        var crosshairImage = crosshair.AddComponent<Image>();
+        crosshairImage.Sprite = "@soft-circle";
+        crosshairImage.RaycastTarget = false;
+        mission.crosshair = crosshairRect;
+
+        var title = world.CreateEntity("WaveText", canvas.Transform);
+        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(640f, 48f), new Vector2(0f, -36f));
+        var titleText = title.AddComponent<Text>();
+        titleText.FontSize = 30;
+        titleText.HorizontalAlignment = HorizontalAlignment.Center;
+        titleText.Color = new Color(0f, 0.9f, 1f);
+        mission.waveText = titleText;
     }
 
     private static Entity BuildCameraRig(World world, float flightHeight, out Shake shake)

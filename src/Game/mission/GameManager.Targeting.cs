@@ -288,7 +288,8 @@ public sealed partial class GameManager
         var camera = Camera.Main;
         if (camera is null)
         {
-            if (!_reportedNoCamera && crosshairTransform is not null)
+            // A world that draws nothing (headless, no render system) has no camera to place the crosshair by.
+            if (!_reportedNoCamera && crosshairTransform is not null && World.GetSystem<RenderSystem>() is not null)
             {
                 _reportedNoCamera = true;
                 World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> no main camera for the crosshair");
