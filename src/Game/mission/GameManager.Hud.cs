@@ -15,6 +15,18 @@ public sealed partial class GameManager
     /// <summary>The dash bar is flashing; until it stops the frame leaves the bar's colour alone.</summary>
     public bool dashSliderEffect;
 
+    /// <summary>Shows <paramref name="msg"/> on the info board for <see cref="defaultTimer"/> seconds.</summary>
+    public void WriteInfo(string msg)
+    {
+        // TODO(presentation): rewind and play infoboardAnimMove so the board slides in.
+        if (infoboard is not null)
+        {
+            infoboard.Content = msg;
+        }
+
+        infoTimer = World.Clock.Time + defaultTimer;
+    }
+
     /// <summary>Shows <paramref name="msg"/> on the wave-end line for <see cref="defaultTimer"/> + 1 seconds.</summary>
     public void WriteWaveEndInfo(string msg)
     {

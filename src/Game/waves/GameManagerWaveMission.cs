@@ -49,7 +49,7 @@ internal sealed class GameManagerWaveMission : IWaveMission
 
     public void WriteInfo(string msg)
     {
-        // TODO(GameManager.WriteInfo): Mission?.WriteInfo(msg);
+        Mission?.WriteInfo(msg);
     }
 
     public void SliderFX()
