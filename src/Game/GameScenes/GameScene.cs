@@ -155,6 +155,81 @@ public static class GameScene
         titleText.HorizontalAlignment = HorizontalAlignment.Center;
         titleText.Color = new Color(0f, 0.9f, 1f);
         mission.waveText = titleText;
+        BuildHud(world, canvas, mission);
+    }
+
+    // Laid out on the 1280×720 reference: the title and wave bar at the top, the timed lines in the upper middle where
+    // they do not cover the craft, the dash bar low in the middle and the two hit-point meters along the bottom edge.
+    // Nothing here catches the pointer, so touch steering passes through the whole overlay.
+    private static void BuildHud(World world, Entity canvas, GameManager mission)
+    {
+        var cyan = new Color(0f, 0.9f, 1f);
+        mission.infoboard = HudText(world, canvas, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
+        mission.waveEndInfo = HudText(world, canvas, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
+
+        mission.wavesProgress = HudBar(world, canvas.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
+
+        mission.dashSlider = HudBar(world, canvas.Transform, "DashSlider", new Vector2(0.5f, 0f), new Vector2(300f, 14f), new Vector2(0f, 96f), Color.White);
+        var dashTitle = HudText(world, canvas, "DashTitle", new Vector2(0.5f, 0f), new Vector2(300f, 28f), 20f, Color.White);
+        dashTitle.Rect!.AnchoredPosition = new Vector2(0f, 122f);
+        mission.tDashTitle = dashTitle;
+
+        // The meter's own label reads "BOSS", which belongs to the wave meter only.
+        HudMeter(world, canvas, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
+        HudMeter(world, canvas, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+    }
+
+    private static Text HudText(World world, Entity canvas, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)
+    {
+        var entity = world.CreateEntity(name, canvas.Transform);
+        entity.AddComponent<UiRect>().Place(anchor, size);
+        var text = entity.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.HorizontalAlignment = HorizontalAlignment.Center;
+        text.Color = color;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static Slider HudBar(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fillColor)
+    {
+        var entity = world.CreateEntity(name, parent);
+        entity.AddComponent<UiRect>().Place(anchor, size, position);
+        var back = entity.AddComponent<Image>();
+        back.Color = new Color(1f, 1f, 1f, 0.15f);
+        back.RaycastTarget = false;
+        var fillEntity = world.CreateEntity("Fill", entity.Transform);
+        fillEntity.AddComponent<UiRect>().FillParent();
+        var fill = fillEntity.AddComponent<Image>();
+        fill.Fill = ImageFill.Horizontal;
+        fill.Color = fillColor;
+        fill.RaycastTarget = false;
+        var slider = entity.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillImage = fill;
+        return slider;
+    }
+
+    private static void HudMeter(World world, Entity canvas, string name, bool waveHP, float bottom, Color fillColor, bool labelled)
+    {
+        var holder = world.CreateEntity(name, canvas.Transform);
+        holder.AddComponent<UiRect>().FillParent();
+        var bar = HudBar(world, holder.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(1260f, 20f), new Vector2(0f, bottom), fillColor);
+        var meter = holder.AddComponent<LevelHP>();
+        meter.waveHP = waveHP;
+        meter.mySlider = bar;
+        if (!labelled)
+        {
+            return;
+        }
+
+        var label = world.CreateEntity("Label", holder.Transform);
+        label.AddComponent<UiRect>().Place(new Vector2(0f, 0f), new Vector2(200f, 20f), new Vector2(110f, bottom + 22f));
+        var text = label.AddComponent<Text>();
+        text.FontSize = 16f;
+        text.Color = fillColor;
+        text.RaycastTarget = false;
+        meter.myText = text;
     }
 
     private static Entity BuildCameraRig(World world, float flightHeight, out Shake shake)
