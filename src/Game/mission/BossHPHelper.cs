@@ -1,0 +1,27 @@
+using Ringfire.Engine;
+using Ringfire.Game.Combat;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Mission;
+
+/// <summary>Puts a boss on the wave meter and brings up the boss health bar.</summary>
+public sealed class BossHPHelper : Behaviour
+{
+    public Hitpoints? myHP;
+
+    protected override void Start()
+    {
+        myHP ??= GetComponent<Hitpoints>();
+        if (myHP is null)
+        {
+            World.Log.Error("<color=#ff0000>broken setup on BossHPHelper:</color> no hit points on " + Name);
+            return;
+        }
+
+        myHP.bossHP = true;
+        GeneralManager.Instance?.AddWaveHPCurrent(myHP.hp);
+
+        // The mission's own show-and-hide call for this bar comes with the wave-end work; the cached bar is the same.
+        GameManager.Instance?.cachedHpBar?.SetActive(true);
+    }
+}
