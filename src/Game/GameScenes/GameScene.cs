@@ -22,6 +22,7 @@ public static class GameScene
     public const string CameraShakeName = "CameraShake";
     public const string MainCameraName = "MainCamera";
     public const string BorderName = "border";
+    public const string BorderTemplate = "ArenaBorder";
 
     /// <summary>The craft flown when nothing else picks one.</summary>
     public const string DefaultVehicle = "ZarvBasic1";
@@ -59,15 +60,29 @@ public static class GameScene
         var missionEntity = world.CreateEntity(MissionEntityName);
         var mission = missionEntity.AddComponent<GameManager>();
         var rig = BuildCameraRig(world, mission.flightHeight, out var shake);
-        var border = world.CreateEntity(BorderName);
+        var border = BuildBorder(world);
 
         mission.mainCamRoot = rig;
         mission.cameraShake = shake;
-        mission.borders = border.AddComponent<Border>();
+        mission.borders = border.GetComponent<Border>() ?? border.AddComponent<Border>();
         mission.fallbackCraft = CraftTemplate(world, start?.VehicleId);
         mission.arrowPrefab = world.FindTemplate(DirectionArrowTemplate);
         mission.enemyMissile = world.FindTemplate(EnemyMissileTemplate);
         BuildScreen(world, canvas, mission);
+    }
+
+    private static Entity BuildBorder(World world)
+    {
+        if (world.FindTemplate(BorderTemplate) is not { } template)
+        {
+            // Hosts that load only part of the content still fly a mission, inside an invisible border.
+            world.Log.Warning("game scene: no template \"" + BorderTemplate + "\", so the border has no markers");
+            return world.CreateEntity(BorderName);
+        }
+
+        var border = world.Instantiate(template);
+        border.Name = BorderName;
+        return border;
     }
 
     private static void ApplyDeveloperStart(World world, DeveloperStart? start)

@@ -11,7 +11,7 @@ internal sealed class BorderWaveLink(Border border) : IWaveBorder
     {
         set
         {
-            // TODO(Border.shrinkSpeed): border.shrinkSpeed = value;
+            border.shrinkSpeed = value;
         }
     }
 
@@ -19,22 +19,22 @@ internal sealed class BorderWaveLink(Border border) : IWaveBorder
     {
         set
         {
-            // TODO(Border.isMoving): border.isMoving = value;
+            border.isMoving = value;
         }
     }
 
     public void SetRadius(int myVal)
     {
-        // TODO(Border.SetRadius): border.SetRadius(myVal);
+        border.SetRadius(myVal);
     }
 
     public void UpdateCircle()
     {
-        // TODO(Border.UpdateCircle): border.UpdateCircle();
+        border.UpdateCircle();
     }
 
     public void TaaksePoistu()
     {
-        // TODO(Border.TaaksePoistu): border.TaaksePoistu();
+        border.TaaksePoistu();
     }
 }
