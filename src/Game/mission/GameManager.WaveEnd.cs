@@ -1,17 +1,306 @@
+using System.Collections;
+using Ringfire.Engine;
+using Ringfire.Game.Combat;
+using Ringfire.Game.Progression;
+using Ringfire.Engine.Rendering;
+
 namespace Ringfire.Game.Mission;
 
 // Wave end, mission end and the continue.
 public sealed partial class GameManager
 {
-    /// <summary>The mission is lost; run by the frame when the craft's hit points fall below 1.</summary>
-    /// <remarks>Completed by the wave end work.</remarks>
-    public void GameOver()
+    public const string GameOverTitle = "GAME OVER";
+    public const string RetryQuestion = "RETRY?";
+
+    private const int BulletLayer = 11;
+    private const float KillAllInterval = 0.1f;
+    private const float FlashInterval = 0.08f;
+    private const int FlashSteps = 23;
+
+    private static readonly Color FlashCyan = new(0f, 1f, 1f, 1f);
+    private static readonly Color FlashMagenta = new(1f, 0f, 1f, 1f);
+    private static readonly Color FlashWhite = new(1f, 1f, 1f, 1f);
+
+    private readonly WaitForSeconds _killAllWait = new(KillAllInterval);
+    private readonly WaitForSeconds _flashWait = new(FlashInterval);
+    private readonly List<Entity> _bulletScratch = [];
+    private readonly List<Entity> _killScratch = [];
+
+    /// <summary>Every enemy of the wave is dead; run by the wave director.</summary>
+    public void WaveDone()
     {
+        World.Log.Dev("Player survived the wave.");
+        timesLineCrossed = 0;
+        if (!isEndlessStage() && totalWaves >= 1 && currentWave <= totalWaves && wavesProgress is not null)
+        {
+            wavesProgress.Value = (float)currentWave / totalWaves;
+        }
+
+        doDash = false;
+        DestroyAllBullets();
+        waveCompletionTime = World.Clock.Time - waveStartTime;
+        if (CurrentStageIndex() != 0 && GeneralManager.Instance is { } progress)
+        {
+            progress.WaveDone();
+            progress.CheckPowerupUnlocksForWave();
+        }
+
+        // TODO(sound): SoundManager.Instance?.WaveDone().
+        PooledEffect("bigOne", getPlayerPos());
+
+        // The tutorial teaches the pickups, so they come faster with every wave it survives.
+        powerupSpawnRate = CurrentStageIndex() == 0 ? MathF.Max(powerupSpawnRate - 1f, 2f) : 7f;
+
+        // A short pause is acceptable between waves.
+        GC.Collect();
     }
 
-    /// <summary>Starts the progress bar's flash; every change of the bar's value calls it.</summary>
-    /// <remarks>Completed by the wave end work.</remarks>
-    public void WavesProgressValueChangeCheck()
+    /// <summary>The last wave is over and no enemy is left: the mission is won.</summary>
+    public void StageClear()
     {
+        if (gameOver)
+        {
+            return;
+        }
+
+        gameOver = true;
+        World.Log.Dev("STAGE CLEAR");
+        playerWon = true;
+        DestroyAllBullets();
+        RemoveAllExtras();
+
+        // TODO(sound): SoundManager.Instance?.StopMusic().
+        if (CurrentStageIndex() != 0)
+        {
+            RecordBests();
+        }
+
+        CheckStageUnlock();
+        switch (stageID)
+        {
+            case 10:
+                ReportAchievement("achievement_ten_done");
+                break;
+            case 5:
+                ReportAchievement("achievement_high_five");
+                break;
+            case 1:
+                ReportAchievement("achievement_mission_complete");
+                break;
+        }
+
+        // The progress hook counts the win outside the tutorial and then ends the mission.
+        GeneralManager.Instance?.StageClear();
+
+        // TODO(games service): ReportScore(stageID, season 2 board when SeasonID() > 0, else the first).
+    }
+
+    /// <summary>The mission is lost; run by the frame when the craft's hit points fall below 1.</summary>
+    public void GameOver()
+    {
+        if (gameOver)
+        {
+            return;
+        }
+
+        gameOver = true;
+        var progress = GeneralManager.Instance;
+        if (CurrentStageIndex() != 0)
+        {
+            progress?.PlayerDeath();
+        }
+
+        // TODO(pools): clone PoolManager's explosionFullscreen template here once the pools carry it.
+        HUDPanel?.SetActive(false);
+
+        // TODO(adverts): MainosManager.Instance?.RequestBanner().
+        if (borders is not null)
+        {
+            if (killedByBorder)
+            {
+                borders.Shrinken();
+            }
+            else
+            {
+                borders.TaaksePoistu();
+            }
+        }
+
+        WriteWaveEndInfo("");
+
+        // TODO(sound): SoundManager.Instance?.PlayAmbient(false).
+        DestroyAllBullets();
+        progress?.DeactivateAllPowerups();
+        latestPowerupName = "";
+        if (playerRb is not null)
+        {
+            playerRb.UseGravity = true;
+        }
+
+        RecordBests();
+        CheckStageUnlock();
+        RemoveAllExtras();
+        if (KillEmAll is not null)
+        {
+            StopRoutine(KillEmAll);
+        }
+
+        KillEmAll = StartRoutine(KillRemainingEnemies());
+        progress?.GameOver();
+
+        // TODO(games service): on survival, ReportScore(currentWave) and achievement_addicted from wave 100.
+    }
+
+    /// <summary>The result panel, shown once the unlock notices are done.</summary>
+    public void GameOverInfo()
+    {
+        SetText(gameOverText, playerWon ? "" : GameOverTitle);
+        SetText(gameOverSubText, playerWon ? "" : LostSubText(stageID, currentWave));
+        SetText(retryText, playerWon ? "" : RetryQuestion);
+
+        // TODO(sound): SoundManager.Instance?.StageClear() when won, GameOver() when lost.
+        HUDPanel?.SetActive(false);
+        gameOverPanel?.SetActive(true);
+    }
+
+    /// <summary>The line under "GAME OVER": the tutorial's wave, the waves survived, or the mission and wave.</summary>
+    public static string LostSubText(int stage, int wave) => stage switch
+    {
+        0 => "WAVE " + wave,
+        100 or 101 => "SURVIVED " + (wave - 1) + " " + (wave == 2 ? "WAVE" : "WAVES"),
+        _ => "MISSION " + stage + " : WAVE " + wave,
+    };
+
+    /// <summary>Returns every live shot to its pool with a flash, so nothing hits after a wave or the end.</summary>
+    public void DestroyAllBullets()
+    {
+        _bulletScratch.Clear();
+        var roots = World.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var e = roots[i];
+            if (e.ActiveSelf && e.Layer == BulletLayer && e.Transform.Parent is null)
+            {
+                _bulletScratch.Add(e);
+            }
+        }
+
+        for (var i = 0; i < _bulletScratch.Count; i++)
+        {
+            PooledEffect("flash", _bulletScratch[i].Transform.Position);
+            _bulletScratch[i].SetActive(false);
+        }
+
+        _bulletScratch.Clear();
+    }
+
+    /// <summary>Takes the pickups off the field.</summary>
+    public void RemoveAllExtras()
+    {
+        // TODO(pickups): Remove() on every power-up pickup once the pickup behaviour is on main.
+    }
+
+    /// <summary>Records a win's completion and the stage it opens; a loss only re-checks the vehicles.</summary>
+    public void CheckStageUnlock()
+    {
+        var progress = GeneralManager.Instance;
+        if (!playerWon)
+        {
+            progress?.CheckZarvUnlocks(true);
+            return;
+        }
+
+        World.Preferences.SetInt(PreferenceKeys.StageWasCompleted, 1);
+        if (progress is null)
+        {
+            return;
+        }
+
+        progress.StageCompleted();
+        progress.CheckZarvUnlocks(true);
+        if (progress.isFinalStage())
+        {
+            return;
+        }
+
+        if (!progress.isNextAlreadyUnlocked())
+        {
+            World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 1);
+        }
+
+        progress.UnlockNextStage();
+    }
+
+    public void ReportAchievement(string nimi)
+    {
+        World.Log.Dev("ReportAchievement " + nimi);
+
+        // TODO(games service): GPManager.Instance?.ReportAchievementProgress(nimi, 100).
+    }
+
+    /// <summary>Starts the flash of the wave bar; the wave director calls it at the final wave.</summary>
+    public void SliderFX() => StartRoutine(WavesProgressSliderEffect());
+
+    /// <summary>Starts the progress bar's flash; every change of the bar's value calls it.</summary>
+    public void WavesProgressValueChangeCheck() => StartRoutine(WavesProgressSliderEffect());
+
+    private IEnumerator WavesProgressSliderEffect()
+    {
+        for (var i = 0; i < FlashSteps; i++)
+        {
+            if (wavesProgressFill is not null)
+            {
+                wavesProgressFill.Color = i % 2 == 0 ? FlashCyan : FlashMagenta;
+            }
+
+            yield return _flashWait;
+        }
+
+        if (wavesProgressFill is not null)
+        {
+            wavesProgressFill.Color = FlashWhite;
+        }
+    }
+
+    private IEnumerator KillRemainingEnemies()
+    {
+        _killScratch.Clear();
+        _killScratch.AddRange(myEnemyTargets);
+        for (var i = 0; i < _killScratch.Count; i++)
+        {
+            var enemy = _killScratch[i];
+            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            enemy.GetComponent<Hitpoints>()?.Kill();
+            yield return _killAllWait;
+        }
+
+        _killScratch.Clear();
+        KillEmAll = null;
+    }
+
+    private void RecordBests()
+    {
+        var prefs = World.Preferences;
+        if (myTime > prefs.GetFloat(PreferenceKeys.BestTime, 0f))
+        {
+            prefs.SetFloat(PreferenceKeys.BestTime, myTime);
+        }
+
+        if (currentWave > prefs.GetInt(PreferenceKeys.BestWave, 0))
+        {
+            prefs.SetInt(PreferenceKeys.BestWave, currentWave);
+        }
+    }
+
+    private static void SetText(Engine.UI.Text? text, string content)
+    {
+        if (text is not null)
+        {
+            text.Content = content;
+        }
     }
 }
