@@ -54,17 +54,17 @@ internal sealed class GameManagerWaveMission : IWaveMission
 
     public void SliderFX()
     {
-        // TODO(GameManager.SliderFX): Mission?.SliderFX();
+        Mission?.SliderFX();
     }
 
     public void WaveDone()
     {
-        // TODO(GameManager.WaveDone): Mission?.WaveDone();
+        Mission?.WaveDone();
     }
 
     public void StageClear()
     {
-        // TODO(GameManager.StageClear): Mission?.StageClear();
+        Mission?.StageClear();
     }
 
     public void PowerupPicked(string manualSelected, bool announce)
