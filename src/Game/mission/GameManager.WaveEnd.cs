@@ -16,6 +16,7 @@ public sealed partial class GameManager
     private const float KillAllInterval = 0.1f;
     private const float FlashInterval = 0.08f;
     private const int FlashSteps = 23;
+    private const float ContinueShieldSeconds = 3f;
 
     private static readonly Color FlashCyan = new(0f, 1f, 1f, 1f);
     private static readonly Color FlashMagenta = new(1f, 0f, 1f, 1f);
@@ -237,6 +238,45 @@ public sealed partial class GameManager
 
         // TODO(games service): GPManager.Instance?.ReportAchievementProgress(nimi, 100).
     }
+
+    /// <summary>The rewarded advert paid out: the mission is reloaded at the wave where it ended.</summary>
+    public void Continue()
+    {
+        if (wavesProgress is not null)
+        {
+            wavesProgress.Value = isEndlessStage() || totalWaves < currentWave || totalWaves <= 0
+                ? 1f
+                : (float)currentWave / totalWaves;
+        }
+
+        PauseMenu(false);
+        if (GeneralManager.Instance is not { } progress)
+        {
+            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> a continue without a progress manager; the mission stays over");
+            return;
+        }
+
+        // TODO(hud bar): hand over the names in the HUD bar's occupied slots once the bar reports them.
+        progress.Continue(currentWave, totalWaves, []);
+    }
+
+    /// <summary>The reloaded mission's first frame takes back the wave and total of the continue.</summary>
+    public void RestorePreviousWaveProgress(int mones, int yhteensa)
+    {
+        totalWaves = yhteensa;
+        currentWave = mones;
+        if (wavesProgress is not null)
+        {
+            var survival = CurrentStageIndex() is 100 or 101;
+            wavesProgress.Value = yhteensa > 0 && yhteensa >= mones && !survival
+                ? MathF.Max(mones - 1, 1) / yhteensa
+                : 1f;
+        }
+
+        ActivateShield(ContinueShieldSeconds);
+    }
+
+    public void ShowBossHealthbar(bool status) => cachedHpBar?.SetActive(status);
 
     /// <summary>Starts the flash of the wave bar; the wave director calls it at the final wave.</summary>
     public void SliderFX() => StartRoutine(WavesProgressSliderEffect());
