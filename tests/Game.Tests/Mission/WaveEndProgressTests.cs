@@ -65,4 +65,26 @@ public class WaveEndProgressTests
         Assert.Equal(0, progress.cumulativeDeathCount);
         Assert.Equal(1, run.World.Preferences.GetInt(PreferenceKeys.StageWasCompleted, 0));
     }
+    [Theory]
+    [InlineData(2, false, 1, 3)]
+    [InlineData(2, true, 0, 3)]
+    [InlineData(3, false, 0, 3)]
+    public void A_win_flags_the_stage_it_opened_unless_open_already_or_final(int stage, bool nextOpen, int flagged, int selectedAfter)
+    {
+        var (run, progress) = Build(stage);
+        progress.seasonID = 0;
+        progress.stageList =
+        [
+            new StageData("TUTORIAL", true),
+            new StageData("MISSION 1", true),
+            new StageData("MISSION 2", true),
+            new StageData("MISSION 3", nextOpen || stage == 3),
+        ];
+        run.Mission.StageClear();
+
+        Assert.True(progress.stageList[stage].completed);
+        Assert.Equal(flagged, run.World.Preferences.GetInt(PreferenceKeys.StageWasUnlocked, 0));
+        Assert.True(progress.stageList[3].unlocked);
+        Assert.Equal(selectedAfter, run.World.Preferences.GetInt(PreferenceKeys.StageIndex, 0));
+    }
 }
