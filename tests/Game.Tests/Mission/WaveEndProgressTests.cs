@@ -65,6 +65,7 @@ public class WaveEndProgressTests
         Assert.Equal(0, progress.cumulativeDeathCount);
         Assert.Equal(1, run.World.Preferences.GetInt(PreferenceKeys.StageWasCompleted, 0));
     }
+
     [Theory]
     [InlineData(2, false, 1, 3)]
     [InlineData(2, true, 0, 3)]
