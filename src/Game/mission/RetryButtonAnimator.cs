@@ -1,0 +1,34 @@
+using Ringfire.Engine;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Mission;
+
+/// <summary>The retry button pulses only when it is the player's only way on, so a possible continue is not upstaged.</summary>
+public sealed class RetryButtonAnimator : Behaviour
+{
+    /// <summary>The pulse; until the scale animation behaviour exists any behaviour stands for it.</summary>
+    public Behaviour? myAnim;
+
+    protected override void OnEnable()
+    {
+        if (myAnim is null)
+        {
+            return;
+        }
+
+        myAnim.Enabled = !ContinueMayBeOffered();
+    }
+
+    private static bool ContinueMayBeOffered()
+    {
+        var mission = GameManager.Instance;
+        var progress = GeneralManager.Instance;
+        if (mission is null || progress is null)
+        {
+            return false;
+        }
+
+        return mission.currentWave > 1 && !mission.playerWon && progress.getCurrentStageIndex() != 0
+            && mission.gameOver && progress.isContinuesLeft();
+    }
+}

@@ -1,0 +1,36 @@
+using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Tests.Mission;
+
+public class WaveEndRetryPulseTests
+{
+    [Theory]
+    [InlineData(7, 1, 0, true)]
+    [InlineData(7, 4, 0, false)]
+    [InlineData(7, 4, 3, true)]
+    [InlineData(0, 4, 0, true)]
+    public void The_retry_button_pulses_only_when_no_continue_may_be_offered(int stage, int wave, int used, bool pulses)
+    {
+        GeneralManager? progress = null;
+        var run = new MissionWorld(stage, setup: m =>
+        {
+            progress = m.World.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+            progress.menuPhase = MenuPhase.Game;
+        });
+        run.Step();
+        run.World.Preferences.SetInt(PreferenceKeys.StageIndex, stage);
+        progress!.continuesUsed = used;
+        run.Mission.currentWave = wave;
+        run.Mission.GameOver();
+
+        var button = run.World.CreateEntity("Retry");
+        button.SetActive(false);
+        // Any behaviour stands in for the pulse until the scale animation exists.
+        var pulse = button.AddComponent<MuteGameOver>();
+        button.AddComponent<RetryButtonAnimator>().myAnim = pulse;
+        button.SetActive(true);
+
+        Assert.Equal(pulses, pulse.Enabled);
+    }
+}
