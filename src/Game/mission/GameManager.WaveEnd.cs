@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Game.Combat;
 using Ringfire.Game.Progression;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -111,7 +113,11 @@ public sealed partial class GameManager
             progress?.PlayerDeath();
         }
 
-        // TODO(pools): clone PoolManager's explosionFullscreen template here once the pools carry it.
+        if (PoolManager.Instance?.explosionFullscreen is { } blast)
+        {
+            World.Instantiate(blast, getPlayerPos(), Quaternion.Identity);
+        }
+
         HUDPanel?.SetActive(false);
 
         // TODO(adverts): MainosManager.Instance?.RequestBanner().
@@ -235,8 +241,7 @@ public sealed partial class GameManager
     public void ReportAchievement(string nimi)
     {
         World.Log.Dev("ReportAchievement " + nimi);
-
-        // TODO(games service): GPManager.Instance?.ReportAchievementProgress(nimi, 100).
+        GPManager.Instance?.ReportAchievementProgress(nimi, 100);
     }
 
     /// <summary>The rewarded advert paid out: the mission is reloaded at the wave where it ended.</summary>
