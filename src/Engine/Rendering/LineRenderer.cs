@@ -6,16 +6,17 @@ namespace Ringfire.Engine.Rendering;
 /// A polyline with a width and colour graded from its first point to its last. The points live in an array that
 /// only grows when <see cref="PositionCount"/> exceeds its capacity, so updating a line every frame allocates nothing.
 /// </summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : StripRenderer
 {
     [SerializeField] private Vector3[] _positions = new Vector3[2];
     [SerializeField] private int _positionCount = 2;
-    [SerializeField] private float _startWidth = 0.1f;
-    [SerializeField] private float _endWidth = 0.1f;
-    [SerializeField] private Color _startColor = Color.White;
-    [SerializeField] private Color _endColor = Color.White;
     [SerializeField] private bool _useWorldSpace = true;
     [SerializeField] private bool _loop;
+
+    public LineRenderer()
+        : base(startWidth: 0.1f, endWidth: 0.1f, Color.White, Color.White)
+    {
+    }
 
     /// <summary>Number of points drawn. Raising it past <see cref="Capacity"/> grows the array; new points start at the origin.</summary>
     public int PositionCount
@@ -44,30 +45,6 @@ public sealed class LineRenderer : Component
 
     /// <summary>The points in use, in world space or the entity's local space (see <see cref="UseWorldSpace"/>).</summary>
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _positionCount);
-
-    public float StartWidth
-    {
-        get => _startWidth;
-        set => _startWidth = NonNegative(value, _startWidth, "start width");
-    }
-
-    public float EndWidth
-    {
-        get => _endWidth;
-        set => _endWidth = NonNegative(value, _endWidth, "end width");
-    }
-
-    public Color StartColor
-    {
-        get => _startColor;
-        set => _startColor = value;
-    }
-
-    public Color EndColor
-    {
-        get => _endColor;
-        set => _endColor = value;
-    }
 
     /// <summary>Points are world positions; otherwise they are local to the entity and move with it.</summary>
     public bool UseWorldSpace
@@ -131,16 +108,5 @@ public sealed class LineRenderer : Component
         {
             Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
         }
-    }
-
-    private float NonNegative(float value, float current, string what)
-    {
-        if (float.IsFinite(value) && value >= 0f)
-        {
-            return value;
-        }
-
-        World.Log.Warning($"LineRenderer {Name}: {what} {value} must be a non-negative number; kept {current}");
-        return current;
     }
 }

@@ -9,13 +9,9 @@ namespace Ringfire.Engine.Rendering;
 /// full the oldest is overwritten. Ages are measured in game time, so a paused game freezes its trails.
 /// The desktop draws from the oldest point to the newest, then to the entity's current position.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : StripRenderer
 {
     [SerializeField] private float _time = 0.5f;
-    [SerializeField] private float _startWidth = 0.2f;
-    [SerializeField] private float _endWidth;
-    [SerializeField] private Color _startColor = Color.White;
-    [SerializeField] private Color _endColor = Color.White.WithAlpha(0f);
     [SerializeField] private float _minVertexDistance = 0.1f;
     [SerializeField] private bool _emitting = true;
     [SerializeField] private int _maxPoints = 64;
@@ -24,39 +20,16 @@ public sealed class TrailRenderer : Component
     private int _oldest;
     private int _count;
 
+    public TrailRenderer()
+        : base(startWidth: 0.2f, endWidth: 0f, Color.White, Color.White.WithAlpha(0f))
+    {
+    }
+
     /// <summary>Seconds a point lives.</summary>
     public float Time
     {
         get => _time;
         set => _time = Positive(value, _time, "time");
-    }
-
-    /// <summary>Width at the newest end.</summary>
-    public float StartWidth
-    {
-        get => _startWidth;
-        set => _startWidth = NonNegative(value, _startWidth, "start width");
-    }
-
-    /// <summary>Width at the oldest end.</summary>
-    public float EndWidth
-    {
-        get => _endWidth;
-        set => _endWidth = NonNegative(value, _endWidth, "end width");
-    }
-
-    /// <summary>Colour at the newest end.</summary>
-    public Color StartColor
-    {
-        get => _startColor;
-        set => _startColor = value;
-    }
-
-    /// <summary>Colour at the oldest end.</summary>
-    public Color EndColor
-    {
-        get => _endColor;
-        set => _endColor = value;
     }
 
     public float MinVertexDistance
@@ -167,17 +140,6 @@ public sealed class TrailRenderer : Component
         }
 
         World.Log.Warning($"TrailRenderer {Name}: {what} {value} must be a positive number; kept {current}");
-        return current;
-    }
-
-    private float NonNegative(float value, float current, string what)
-    {
-        if (float.IsFinite(value) && value >= 0f)
-        {
-            return value;
-        }
-
-        World.Log.Warning($"TrailRenderer {Name}: {what} {value} must be a non-negative number; kept {current}");
         return current;
     }
 }
