@@ -39,6 +39,8 @@ internal sealed class PilotCourse
     private const float ApproachCost = 3f;
     private const float ApproachFrom = 90f;
     private const float PickupWorth = 5f;
+    private const float ShotSpeed = 150f;
+    private const float ShotMissAllowance = 2f;
     private const float PickupReach = 10f;
 
     // Steadiness: turning costs a little, and the last choice is kept unless another is clearly cheaper.
@@ -52,6 +54,8 @@ internal sealed class PilotCourse
     private const float NoseDegrees = 15f;
     private const float StopWorth = 9f;
     private const float LongestStop = 2.5f;
+    private const int StopKillSteps = 6;
+    private const float StopKillDistance = 45f;
     private const float LongestTurn = 2.8f;
 
     // Dash: a 120-unit jump along the heading, invulnerable for a moment.
@@ -59,7 +63,8 @@ internal sealed class PilotCourse
     private const float DashThreatSeconds = 0.35f;
     private const float DashLandingMargin = 25f;
     private const float DashLandingClearance = 8f;
-    private const float DashStrikeReachPadding = 3f;
+    // The dash strikes along a line: an enemy counts when that line passes well inside its edge.
+    private const float DashStrikeMargin = 7f;
 
     private readonly Vector2[] _path = new Vector2[Steps];
     private readonly Vector2[] _pathForward = new Vector2[Steps];
@@ -183,8 +188,11 @@ internal sealed class PilotCourse
             }
 
             var margin = contact.Kind == PilotContactKind.Bullet ? BulletMargin : EnemyMargin;
+
+            // Held still, the machine gun and the charged shots bring down an enemy on the nose before it arrives.
+            var steps = candidate == StopIndex && OnNose(craft, contact) ? StopKillSteps : Steps;
             var worst = 0f;
-            for (var k = 0; k < Steps; k++)
+            for (var k = 0; k < steps; k++)
             {
                 var t = (k + 1) * StepSeconds;
                 var gap = Vector2.Distance(_path[k], contact.At(t)) - contact.Reach;
@@ -270,6 +278,7 @@ internal sealed class PilotCourse
         for (var k = 0; k < Steps; k++)
         {
             var t = (k + 1) * StepSeconds;
+            var best = 0f;
             for (var c = 0; c < contacts.Length; c++)
             {
                 ref readonly var contact = ref contacts[c];
@@ -281,20 +290,28 @@ internal sealed class PilotCourse
                 var offset = contact.At(t) - _path[k];
                 var distanceSquared = offset.LengthSquared();
                 var along = Vector2.Dot(offset, _pathForward[k]);
-                if (distanceSquared > rangeSquared || along <= 0f)
+                if (distanceSquared > rangeSquared || along <= 0f || distanceSquared < 1f)
                 {
                     continue;
                 }
+
+                var distance = MathF.Sqrt(distanceSquared);
 
                 // Stopped, only the machine gun along the nose fires; flying, the gun aims at anything ahead.
-                if (candidate == StopIndex && along < noseCos * MathF.Sqrt(distanceSquared))
+                if (candidate == StopIndex && along < noseCos * distance)
                 {
                     continue;
                 }
 
-                total += _weights[k];
-                break;
+                // Shots go where the enemy is, so one crossing the line of fire is missed by how far it moves
+                // while the shot flies; one coming straight on or flying straight away is hit.
+                var line = offset / distance;
+                var crossing = MathF.Abs((contact.Velocity.X * line.Y) - (contact.Velocity.Y * line.X));
+                var miss = crossing * distance / ShotSpeed;
+                best = MathF.Max(best, Mathx.Clamp01(1f - (miss / (contact.Reach + ShotMissAllowance))));
             }
+
+            total += best * _weights[k];
         }
 
         return worth * total / Steps;
@@ -319,7 +336,7 @@ internal sealed class PilotCourse
         for (var c = 0; c < contacts.Length; c++)
         {
             ref readonly var contact = ref contacts[c];
-            if (contact.Kind == PilotContactKind.Pickup)
+            if (contact.Kind == PilotContactKind.Pickup || OnNose(craft, contact))
             {
                 continue;
             }
@@ -338,25 +355,28 @@ internal sealed class PilotCourse
 
     private static bool EnemyOnNose(in PilotCraft craft, ReadOnlySpan<PilotContact> contacts)
     {
-        var forward = craft.Forward;
-        var noseCos = MathF.Cos(NoseDegrees * (MathF.PI / 180f));
         for (var c = 0; c < contacts.Length; c++)
         {
-            ref readonly var contact = ref contacts[c];
-            if (contact.Kind != PilotContactKind.Enemy)
-            {
-                continue;
-            }
-
-            var offset = contact.Position - craft.Position;
-            var distance = offset.Length();
-            if (distance <= craft.FiringRange && Vector2.Dot(offset, forward) >= noseCos * distance)
+            if (OnNose(craft, contacts[c]))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    private static bool OnNose(in PilotCraft craft, in PilotContact contact)
+    {
+        if (contact.Kind != PilotContactKind.Enemy)
+        {
+            return false;
+        }
+
+        var offset = contact.Position - craft.Position;
+        var distance = offset.Length();
+        return distance <= craft.FiringRange && distance > StopKillDistance
+            && Vector2.Dot(offset, craft.Forward) >= MathF.Cos(NoseDegrees * (MathF.PI / 180f)) * distance;
     }
 
     // Dash out of a touch the best course cannot avoid, or through an enemy straight ahead, when the landing is inside
@@ -386,7 +406,7 @@ internal sealed class PilotCourse
             var offset = contact.Position - craft.Position;
             var along = Vector2.Dot(offset, forward);
             var across = MathF.Abs((offset.X * forward.Y) - (offset.Y * forward.X));
-            if (along > 0f && along < DashLength && across < contact.Reach - 5f + DashStrikeReachPadding)
+            if (along > 0f && along < DashLength && across < contact.Reach - DashStrikeMargin)
             {
                 return true;
             }
