@@ -1,6 +1,7 @@
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Desktop;
 
@@ -17,9 +18,11 @@ internal sealed class GameClient : IFrameClient, IDisposable
     private readonly TextureLibrary? _textures;
     private readonly AudioOutput? _audio;
     private readonly NoticeBanner _banner = new();
+    private readonly Autopilot? _autopilot;
 
-    private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio)
+    private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio, Autopilot? autopilot)
     {
+        _autopilot = autopilot;
         _audio = audio;
         _world = world;
         _input = input;
@@ -39,13 +42,14 @@ internal sealed class GameClient : IFrameClient, IDisposable
     /// <summary>Draw calls the renderer made for meshes in the last frame.</summary>
     public int MeshDrawCalls => _renderer?.MeshDrawCalls ?? 0;
 
-    public static GameClient Headless(WorldHost world) => new(world, null, null, null, null, null);
+    /// <summary>No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft.</summary>
+    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null) => new(world, null, null, null, null, null, autopilot);
 
     /// <summary>Needs the open window of <paramref name="host"/>.</summary>
-    public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log)
+    public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null)
     {
         var textures = new TextureLibrary(host.AssetsFolder, log);
-        return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio);
+        return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot);
     }
 
     public void Frame(float realDeltaSeconds)
@@ -60,7 +64,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
                 render.ScreenHeight = layout.PictureHeight;
             }
         }
+        else
+        {
+            // Headless nothing else begins the input frame, and the pilot's dash needs fresh key edges.
+            _world.Input.BeginFrame();
+        }
 
+        _autopilot?.WriteInputs(_world.Input);
         _world.Step(realDeltaSeconds);
         if (_audio is not null && _world.World.GetSystem<AudioSystem>() is { } audio)
         {

@@ -1,6 +1,7 @@
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
 using Ringfire.Game.GameScenes;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Desktop;
 
@@ -75,7 +76,7 @@ internal static class Launcher
 
         if (options.Headless)
         {
-            using var headless = GameClient.Headless(world);
+            using var headless = GameClient.Headless(world, AutopilotOf(options, world));
             var frames = HeadlessRunner.FrameCount(options);
             var seconds = HeadlessRunner.Run(headless, frames);
             log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
@@ -88,7 +89,7 @@ internal static class Launcher
             return ExitFailure;
         }
 
-        using var client = GameClient.Windowed(world, host, log);
+        using var client = GameClient.Windowed(world, host, log, AutopilotOf(options, world));
         return host.Run(client, RunLimits.From(options));
     }
 
@@ -122,11 +123,13 @@ internal static class Launcher
     public static IReadOnlyList<DeveloperSpawn> DeveloperSpawnsOf(CommandLineOptions options)
         => options.Spawns.Select(s => new DeveloperSpawn(s.Template, s.Count)).ToList();
 
+    private static Autopilot? AutopilotOf(CommandLineOptions options, WorldHost world)
+        => options.Autopilot ? new Autopilot(world.World) : null;
+
     // These are parsed and checked now so scripts can rely on them, but their features come later.
     private static void WarnAboutUnwiredOptions(CommandLineOptions options, EngineLog log)
     {
         var unwired = new List<string>();
-        if (options.Autopilot) unwired.Add("--autopilot");
         if (options.ReportPath is not null) unwired.Add("--report");
         if (unwired.Count > 0)
         {

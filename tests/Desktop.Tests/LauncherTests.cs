@@ -61,7 +61,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_developer_start_flies_the_stage_with_its_spawns_and_unwired_options_say_so()
+    public void A_developer_start_flies_the_stage_with_its_spawns_and_the_autopilot_without_an_unwired_warning()
     {
         var env = new TestEnvironment(("HOME", _home));
 
@@ -70,7 +70,7 @@ public sealed class LauncherTests : IDisposable
         var output = env.Error.ToString();
         Assert.Equal(Launcher.ExitOk, code);
         Assert.Contains("developer spawns: 2 around the craft", output, StringComparison.Ordinal);
-        Assert.Contains("[warn] --autopilot: accepted, but", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("--autopilot: accepted, but", output, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
     }
 

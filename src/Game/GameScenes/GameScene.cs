@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
@@ -35,6 +36,8 @@ public static class GameScene
     public const string DirectionArrowTemplate = "DirectionArrow";
     public const string EnemyMissileTemplate = "enemyMissile";
 
+    public const int EnemyLayer = 9;
+
     public static void Build(World world)
     {
         var setup = world.Statics.Get<GameSceneSetup>();
@@ -68,6 +71,9 @@ public static class GameScene
         mission.fallbackCraft = CraftTemplate(world, start?.VehicleId);
         mission.arrowPrefab = world.FindTemplate(DirectionArrowTemplate);
         mission.enemyMissile = world.FindTemplate(EnemyMissileTemplate);
+
+        // What the dash strikes and the automatic missiles look for.
+        mission.enemyLayer = LayerMask.Of(EnemyLayer);
         BuildScreen(world, canvas, mission);
     }
 
