@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
@@ -32,6 +33,12 @@ public static class GameScene
 
     public const float DefaultViewSize = 185f;
 
+    public const string HudPanelName = "HUDPanel";
+
+    /// <summary>How far left of its place the info board starts each message, and how long it takes to arrive.</summary>
+    public const float InfoboardSlide = 160f;
+    public const float InfoboardSlideSeconds = 0.3f;
+
     public const string DirectionArrowTemplate = "DirectionArrow";
     public const string EnemyMissileTemplate = "enemyMissile";
 
@@ -40,6 +47,11 @@ public static class GameScene
         var setup = world.Statics.Get<GameSceneSetup>();
         var start = setup?.developerStart;
         ApplyDeveloperStart(world, start);
+        if (setup is not null && start is not null)
+        {
+            // The craft asked for stays; the stage and season were the first mission's, and the menus go on from there.
+            setup.developerStart = start with { StageIndex = null, SeasonID = null };
+        }
 
         var stageIndex = world.Preferences.GetInt(PreferenceKeys.StageIndex, 0);
         CloneStage(world, setup, stageIndex);
@@ -69,6 +81,10 @@ public static class GameScene
         mission.arrowPrefab = world.FindTemplate(DirectionArrowTemplate);
         mission.enemyMissile = world.FindTemplate(EnemyMissileTemplate);
         BuildScreen(world, canvas, mission);
+        if (start?.QuickWin == true)
+        {
+            world.CreateEntity(nameof(DeveloperQuickWin)).AddComponent<DeveloperQuickWin>();
+        }
     }
 
     private static Entity BuildBorder(World world)
@@ -152,10 +168,15 @@ public static class GameScene
         }
     }
 
-    /// <summary>The parts of the mission's screen the controller drives so far: the crosshair and the title line.</summary>
+    /// <summary>
+    /// The mission's screen: the HUD under one entity the mission hides at its end (crosshair, title line, timed
+    /// lines, bars and meters), then the result panel above it.
+    /// </summary>
     private static void BuildScreen(World world, Entity canvas, GameManager mission)
     {
-        var crosshair = world.CreateEntity("Crosshair", canvas.Transform);
+        var hud = ScreenWidgets.Group(world, canvas.Transform, HudPanelName);
+        mission.HUDPanel = hud;
+        var crosshair = world.CreateEntity("Crosshair", hud.Transform);
         var crosshairRect = crosshair.AddComponent<UiRect>();
         crosshairRect.Place(new Vector2(0f, 0f), new Vector2(26f, 26f));
         var crosshairImage = crosshair.AddComponent<Image>();
@@ -163,14 +184,15 @@ public static class GameScene
         crosshairImage.RaycastTarget = false;
         mission.crosshair = crosshairRect;
 
-        var title = world.CreateEntity("WaveText", canvas.Transform);
+        var title = world.CreateEntity("WaveText", hud.Transform);
         title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(640f, 48f), new Vector2(0f, -36f));
         var titleText = title.AddComponent<Text>();
         titleText.FontSize = 30;
         titleText.HorizontalAlignment = HorizontalAlignment.Center;
         titleText.Color = new Color(0f, 0.9f, 1f);
         mission.waveText = titleText;
-        BuildHud(world, canvas, mission);
+        BuildHud(world, hud, mission);
+        GameSceneResultPanel.Build(world, canvas, mission);
     }
 
     // Laid out on the 1280×720 reference: the title and wave bar at the top, the timed lines in the upper middle where
@@ -180,6 +202,7 @@ public static class GameScene
     {
         var cyan = new Color(0f, 0.9f, 1f);
         mission.infoboard = HudText(world, canvas, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
+        SlideIn(mission.infoboard);
         mission.waveEndInfo = HudText(world, canvas, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
 
         mission.wavesProgress = HudBar(world, canvas.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
@@ -192,6 +215,22 @@ public static class GameScene
         // The meter's own label reads "BOSS", which belongs to the wave meter only.
         HudMeter(world, canvas, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
         HudMeter(world, canvas, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+    }
+
+    // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.
+    private static void SlideIn(Text board)
+    {
+        var rect = board.Rect!;
+        rect.AnchoredPosition = new Vector2(-InfoboardSlide, rect.AnchoredPosition.Y);
+        var mover = board.Entity.AddComponent<AnimMover>();
+        mover.manualUse = true;
+        mover.randomSeed = false;
+        mover.autoKill = false;
+        mover.loopCount = 1;
+        mover.duration = InfoboardSlideSeconds;
+        mover.myEase = EaseType.OutBack;
+        mover.chosenAxis = MovementAxis.X;
+        mover.targetCoordinate = 0f;
     }
 
     private static Text HudText(World world, Entity canvas, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)
