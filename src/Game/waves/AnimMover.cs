@@ -90,15 +90,7 @@ public sealed class AnimMover : Behaviour
     protected override void Start()
     {
         stopped = false;
-        if (EnsureTween() is not { } tween)
-        {
-            return;
-        }
-
-        if (manualUse)
-        {
-            tween.Pause();
-        }
+        EnsureTween();
     }
 
     // Made on first use as well as on the first frame, so a Play that comes before the first frame is not lost.
@@ -122,6 +114,11 @@ public sealed class AnimMover : Behaviour
             .SetUpdate(doPaused)
             .OnComplete(OnTweenComplete)
             .OnRewind(LoopDone);
+        if (manualUse)
+        {
+            myTween.Pause();
+        }
+
         return myTween;
     }
 
