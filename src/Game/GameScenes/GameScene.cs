@@ -47,6 +47,13 @@ public static class GameScene
         var setup = world.Statics.Get<GameSceneSetup>();
         var start = setup?.developerStart;
         ApplyDeveloperStart(world, start);
+        if (start?.StageIndex is { } developerStage)
+        {
+            var hold = world.CreateEntity(nameof(DeveloperStartHold)).AddComponent<DeveloperStartHold>();
+            hold.stageIndex = developerStage;
+            hold.seasonID = start.SeasonID;
+        }
+
         if (setup is not null && start is not null)
         {
             // The craft asked for stays; the stage and season were the first mission's, and the menus go on from there.
