@@ -12,8 +12,9 @@ namespace Ringfire.Game.GameScenes;
 
 /// <summary>
 /// The mission scene: the stage at the origin, the pools when none outlived an earlier scene, the screen canvas with
-/// the mission's effects and notices, the mission controller, the camera rig looking straight down on the craft and
-/// the arena border. The HUD and the progress and sound managers come from elsewhere; the mission runs without them.
+/// the mission's effects, notices, HUD and result panel, the mission controller, the camera rig looking straight down
+/// on the craft and the arena border. The progress and sound managers come from elsewhere; the mission runs without
+/// them.
 /// </summary>
 public static class GameScene
 {
@@ -205,23 +206,23 @@ public static class GameScene
     // Laid out on the 1280×720 reference: the title and wave bar at the top, the timed lines in the upper middle where
     // they do not cover the craft, the dash bar low in the middle and the two hit-point meters along the bottom edge.
     // Nothing here catches the pointer, so touch steering passes through the whole overlay.
-    private static void BuildHud(World world, Entity canvas, GameManager mission)
+    private static void BuildHud(World world, Entity hud, GameManager mission)
     {
         var cyan = new Color(0f, 0.9f, 1f);
-        mission.infoboard = HudText(world, canvas, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
+        mission.infoboard = HudText(world, hud, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
         SlideIn(mission.infoboard);
-        mission.waveEndInfo = HudText(world, canvas, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
+        mission.waveEndInfo = HudText(world, hud, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
 
-        mission.wavesProgress = HudBar(world, canvas.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
+        mission.wavesProgress = HudBar(world, hud.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
 
-        mission.dashSlider = HudBar(world, canvas.Transform, "DashSlider", new Vector2(0.5f, 0f), new Vector2(300f, 14f), new Vector2(0f, 96f), Color.White);
-        var dashTitle = HudText(world, canvas, "DashTitle", new Vector2(0.5f, 0f), new Vector2(300f, 28f), 20f, Color.White);
+        mission.dashSlider = HudBar(world, hud.Transform, "DashSlider", new Vector2(0.5f, 0f), new Vector2(300f, 14f), new Vector2(0f, 96f), Color.White);
+        var dashTitle = HudText(world, hud, "DashTitle", new Vector2(0.5f, 0f), new Vector2(300f, 28f), 20f, Color.White);
         dashTitle.Rect!.AnchoredPosition = new Vector2(0f, 122f);
         mission.tDashTitle = dashTitle;
 
         // The meter's own label reads "BOSS", which belongs to the wave meter only.
-        HudMeter(world, canvas, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
-        HudMeter(world, canvas, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+        HudMeter(world, hud, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
+        HudMeter(world, hud, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
     }
 
     // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.
