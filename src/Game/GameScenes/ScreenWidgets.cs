@@ -16,7 +16,7 @@ public static class ScreenWidgets
 
     public static readonly Color Cyan = new(0f, 0.9f, 1f);
     public static readonly Color Magenta = new(1f, 0.2f, 0.85f);
-    public static readonly Color Ink = new(0.02f, 0.03f, 0.1f, 0.97f);
+    public static readonly Color Ink = new(0.02f, 0.03f, 0.1f, 1f);
     public static readonly Color Dimmer = new(0f, 0f, 0.02f, 0.6f);
     public static readonly Color Black = new(0f, 0f, 0.02f, 1f);
 
@@ -107,7 +107,7 @@ public static class ScreenWidgets
         var face = world.CreateEntity("Face", entity.Transform);
         face.AddComponent<UiRect>().FillParent(FrameWidth);
         var facePanel = face.AddComponent<Panel>();
-        facePanel.Color = Ink with { A = 1f };
+        facePanel.Color = Ink;
         facePanel.RaycastTarget = false;
 
         caption = Label(world, entity.Transform, "Caption", new Vector2(0.5f, 0.5f), size, Vector2.Zero, fontSize, accent);
