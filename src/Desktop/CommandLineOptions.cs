@@ -28,6 +28,8 @@ internal sealed class CommandLineOptions
 
     public bool Autopilot { get; set; }
 
+    public bool DevWin { get; set; }
+
     public string? ReportPath { get; set; }
 
     public List<SpawnRequest> Spawns { get; } = [];

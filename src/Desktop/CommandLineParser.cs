@@ -30,6 +30,7 @@ internal static partial class CommandLineParser
           --profile DIR         keep progress in DIR (also RINGFIRE_PROFILE;
                                 default $XDG_DATA_HOME/ringfire or ~/.local/share/ringfire)
           --dev-log             print detailed host and graphics messages
+          --dev-win             win each mission 3 s after it starts (to see what follows a win)
           --bench-render        measure the renderer on a busy scene and print its figures
                                 (--frames sets how many frames are measured)
           --help                show this text and exit
@@ -38,7 +39,7 @@ internal static partial class CommandLineParser
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--help", "--autopilot", "--bench-render"];
+    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--dev-win", "--help", "--autopilot", "--bench-render"];
 
     private static readonly HashSet<string> s_valuedOptions =
     [
@@ -132,6 +133,9 @@ internal static partial class CommandLineParser
                 return null;
             case "--autopilot":
                 options.Autopilot = true;
+                return null;
+            case "--dev-win":
+                options.DevWin = true;
                 return null;
             case "--bench-render":
                 options.BenchRender = true;

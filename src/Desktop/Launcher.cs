@@ -95,11 +95,11 @@ internal static class Launcher
 
     /// <summary>
     /// The mission a developer asked for: --stage, --season (1 and 2 are the seasons; tutorial and survival name
-    /// their stages), --vehicle and --spawn. Null when none of them was given.
+    /// their stages), --vehicle, --spawn and --dev-win. Null when none of them was given.
     /// </summary>
     public static DeveloperStart? DeveloperStartOf(CommandLineOptions options)
     {
-        if (options.Stage is null && options.Season is null && options.Vehicle is null && options.Spawns.Count == 0)
+        if (options.Stage is null && options.Season is null && options.Vehicle is null && options.Spawns.Count == 0 && !options.DevWin)
         {
             return null;
         }
@@ -116,7 +116,7 @@ internal static class Launcher
             SeasonId.Two => 1,
             _ => null,
         };
-        return new DeveloperStart(stage, season ?? 0, options.Vehicle);
+        return new DeveloperStart(stage, season ?? 0, options.Vehicle, options.DevWin);
     }
 
     /// <summary>The --spawn requests, placed around the craft once the mission has started.</summary>

@@ -121,7 +121,7 @@ internal sealed class UiRenderer
                     DrawImage(image, area);
                     break;
                 case Text text:
-                    _text.DrawRuns(FontFor(text, fonts), text.Runs, area, text.FontSize, text.HorizontalAlignment, text.VerticalAlignment, text.Tint);
+                    _text.DrawRuns(FontFor(text, fonts), text.Runs, area, text.FontSize * rect.LossyScale, text.HorizontalAlignment, text.VerticalAlignment, text.Tint);
                     break;
                 case Slider slider:
                     DrawSlider(slider, area, hasGraphic);

@@ -9,7 +9,8 @@ namespace Ringfire.Engine.UI;
 /// anchored span. <see cref="AnchoredPosition"/> moves the <see cref="Pivot"/> from its anchored spot. The parent
 /// is the nearest ancestor with a <see cref="UiRect"/> or a <see cref="Canvas"/> (ancestors with neither are passed
 /// through); a widget outside any canvas lays out in a 1280×720 area at screen scale 1. The entity's
-/// <see cref="Transform"/> plays no part in UI layout.
+/// <see cref="Transform"/> plays no part in UI layout. <see cref="Scale"/> enlarges a widget and everything under
+/// it about its pivot after layout, for pulses and pops: its neighbours keep their places.
 /// </summary>
 public sealed class UiRect : Component
 {
@@ -18,6 +19,7 @@ public sealed class UiRect : Component
     [SerializeField] private Vector2 _pivot = new(0.5f, 0.5f);
     [SerializeField] private Vector2 _anchoredPosition;
     [SerializeField] private Vector2 _sizeDelta = new(100f, 100f);
+    [SerializeField] private float _scale = 1f;
 
     /// <summary>The lower-left anchor as a fraction of the parent; each axis is clamped to 0..1.</summary>
     public Vector2 AnchorMin
@@ -54,6 +56,40 @@ public sealed class UiRect : Component
         set => _sizeDelta = Finite(value, _sizeDelta, nameof(SizeDelta));
     }
 
+    /// <summary>
+    /// How much larger than laid out this widget and its children are drawn and hit, about the <see cref="Pivot"/>;
+    /// 1 leaves them as laid out. Must be finite and not negative.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                World.Log.Error($"UiRect on {Name}: scale {value} is not a finite number of at least 0; kept {_scale}");
+                return;
+            }
+
+            _scale = value;
+        }
+    }
+
+    /// <summary>The product of this widget's <see cref="Scale"/> and its ancestors': how much larger its text is drawn.</summary>
+    public float LossyScale
+    {
+        get
+        {
+            var scale = 1f;
+            for (var rect = this; rect is not null; rect = rect.ParentUiRect())
+            {
+                scale *= rect._scale;
+            }
+
+            return scale;
+        }
+    }
+
     /// <summary>The canvas this widget belongs to, or null outside any canvas.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
@@ -62,19 +98,21 @@ public sealed class UiRect : Component
     {
         get
         {
-            var ownCanvas = GetComponent<Canvas>();
-            if (ownCanvas is not null)
+            var rect = LaidOutRect(out var pivotAt);
+            for (var scaled = this; scaled is not null; scaled = scaled.ParentUiRect())
             {
-                return ownCanvas.CanvasRect;
+                if (scaled._scale != 1f)
+                {
+                    if (scaled != this)
+                    {
+                        scaled.LaidOutRect(out pivotAt);
+                    }
+
+                    rect = ScaleAbout(rect, pivotAt, scaled._scale);
+                }
             }
 
-            var parent = ParentRect();
-            var anchorLow = parent.Min + (parent.Size * _anchorMin);
-            var anchorHigh = parent.Min + (parent.Size * _anchorMax);
-            var size = Vector2.Max(Vector2.Zero, anchorHigh - anchorLow + _sizeDelta);
-            var pivotAt = anchorLow + ((anchorHigh - anchorLow) * _pivot) + _anchoredPosition;
-            var min = pivotAt - (size * _pivot);
-            return new LayoutRect(min.X, min.Y, size.X, size.Y);
+            return rect;
         }
     }
 
@@ -110,6 +148,32 @@ public sealed class UiRect : Component
         AnchoredPosition = position;
     }
 
+    // The rectangle as the anchors place it, before any scale; scales are applied afterwards, innermost first.
+    private LayoutRect LaidOutRect(out Vector2 pivotAt)
+    {
+        var ownCanvas = GetComponent<Canvas>();
+        if (ownCanvas is not null)
+        {
+            var whole = ownCanvas.CanvasRect;
+            pivotAt = whole.Min + (whole.Size * _pivot);
+            return whole;
+        }
+
+        var parent = ParentRect();
+        var anchorLow = parent.Min + (parent.Size * _anchorMin);
+        var anchorHigh = parent.Min + (parent.Size * _anchorMax);
+        var size = Vector2.Max(Vector2.Zero, anchorHigh - anchorLow + _sizeDelta);
+        pivotAt = anchorLow + ((anchorHigh - anchorLow) * _pivot) + _anchoredPosition;
+        var min = pivotAt - (size * _pivot);
+        return new LayoutRect(min.X, min.Y, size.X, size.Y);
+    }
+
+    private static LayoutRect ScaleAbout(LayoutRect rect, Vector2 point, float scale)
+    {
+        var min = point + ((rect.Min - point) * scale);
+        return new LayoutRect(min.X, min.Y, rect.Width * scale, rect.Height * scale);
+    }
+
     private LayoutRect ParentRect()
     {
         for (var parent = Transform.Parent; parent is not null; parent = parent.Parent)
@@ -123,11 +187,36 @@ public sealed class UiRect : Component
             var rect = parent.Entity.GetComponent<UiRect>();
             if (rect is not null)
             {
-                return rect.CanvasRect;
+                return rect.LaidOutRect(out _);
             }
         }
 
         return new LayoutRect(0f, 0f, Canvas.DefaultReferenceResolution.X, Canvas.DefaultReferenceResolution.Y);
+    }
+
+    // The widget whose rectangle this one is laid out in; null at a canvas or outside any.
+    private UiRect? ParentUiRect()
+    {
+        if (GetComponent<Canvas>() is not null)
+        {
+            return null;
+        }
+
+        for (var parent = Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.Entity.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+
+            var rect = parent.Entity.GetComponent<UiRect>();
+            if (rect is not null)
+            {
+                return rect;
+            }
+        }
+
+        return null;
     }
 
     private Vector2 Fraction(Vector2 value, Vector2 kept, string property)

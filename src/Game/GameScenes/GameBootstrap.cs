@@ -20,6 +20,9 @@ public static class GameBootstrap
         setup.developerSpawns = developerSpawns is null ? [] : [.. developerSpawns];
         world.Statics.Set(setup);
         world.Scenes.Register(GameScene.Name, BuildGameScene);
+        world.Scenes.Register(BlankLoaderScene.Name, BlankLoaderScene.Build);
+        world.Scenes.Register(SelectScene.Name, SelectScene.Build);
+        world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         return setup;
     }
 

@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
@@ -12,8 +13,9 @@ namespace Ringfire.Game.GameScenes;
 
 /// <summary>
 /// The mission scene: the stage at the origin, the pools when none outlived an earlier scene, the screen canvas with
-/// the mission's effects and notices, the mission controller, the camera rig looking straight down on the craft and
-/// the arena border. The HUD and the progress and sound managers come from elsewhere; the mission runs without them.
+/// the mission's effects, notices, HUD and result panel, the mission controller, the camera rig looking straight down
+/// on the craft and the arena border. The progress and sound managers come from elsewhere; the mission runs without
+/// them.
 /// </summary>
 public static class GameScene
 {
@@ -33,6 +35,12 @@ public static class GameScene
 
     public const float DefaultViewSize = 185f;
 
+    public const string HudPanelName = "HUDPanel";
+
+    /// <summary>How far left of its place the info board starts each message, and how long it takes to arrive.</summary>
+    public const float InfoboardSlide = 160f;
+    public const float InfoboardSlideSeconds = 0.3f;
+
     public const string DirectionArrowTemplate = "DirectionArrow";
     public const string EnemyMissileTemplate = "enemyMissile";
 
@@ -43,6 +51,18 @@ public static class GameScene
         var setup = world.Statics.Get<GameSceneSetup>();
         var start = setup?.developerStart;
         ApplyDeveloperStart(world, start);
+        if (start?.StageIndex is { } developerStage)
+        {
+            var hold = world.CreateEntity(nameof(DeveloperStartHold)).AddComponent<DeveloperStartHold>();
+            hold.stageIndex = developerStage;
+            hold.seasonID = start.SeasonID;
+        }
+
+        if (setup is not null && start is not null)
+        {
+            // The craft asked for stays; the stage and season were the first mission's, and the menus go on from there.
+            setup.developerStart = start with { StageIndex = null, SeasonID = null };
+        }
 
         var stageIndex = world.Preferences.GetInt(PreferenceKeys.StageIndex, 0);
         CloneStage(world, setup, stageIndex);
@@ -75,6 +95,10 @@ public static class GameScene
         // What the dash strikes and the automatic missiles look for.
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
         BuildScreen(world, canvas, mission);
+        if (start?.QuickWin == true)
+        {
+            world.CreateEntity(nameof(DeveloperQuickWin)).AddComponent<DeveloperQuickWin>();
+        }
     }
 
     private static Entity BuildBorder(World world)
@@ -158,10 +182,15 @@ public static class GameScene
         }
     }
 
-    /// <summary>The parts of the mission's screen the controller drives so far: the crosshair and the title line.</summary>
+    /// <summary>
+    /// The mission's screen: the HUD under one entity the mission hides at its end (crosshair, title line, timed
+    /// lines, bars and meters), then the result panel above it.
+    /// </summary>
     private static void BuildScreen(World world, Entity canvas, GameManager mission)
     {
-        var crosshair = world.CreateEntity("Crosshair", canvas.Transform);
+        var hud = ScreenWidgets.Group(world, canvas.Transform, HudPanelName);
+        mission.HUDPanel = hud;
+        var crosshair = world.CreateEntity("Crosshair", hud.Transform);
         var crosshairRect = crosshair.AddComponent<UiRect>();
         crosshairRect.Place(new Vector2(0f, 0f), new Vector2(26f, 26f));
         var crosshairImage = crosshair.AddComponent<Image>();
@@ -169,35 +198,53 @@ public static class GameScene
         crosshairImage.RaycastTarget = false;
         mission.crosshair = crosshairRect;
 
-        var title = world.CreateEntity("WaveText", canvas.Transform);
+        var title = world.CreateEntity("WaveText", hud.Transform);
         title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(640f, 48f), new Vector2(0f, -36f));
         var titleText = title.AddComponent<Text>();
         titleText.FontSize = 30;
         titleText.HorizontalAlignment = HorizontalAlignment.Center;
         titleText.Color = new Color(0f, 0.9f, 1f);
         mission.waveText = titleText;
-        BuildHud(world, canvas, mission);
+        BuildHud(world, hud, mission);
+        GameSceneResultPanel.Build(world, canvas, mission);
     }
 
     // Laid out on the 1280×720 reference: the title and wave bar at the top, the timed lines in the upper middle where
     // they do not cover the craft, the dash bar low in the middle and the two hit-point meters along the bottom edge.
     // Nothing here catches the pointer, so touch steering passes through the whole overlay.
-    private static void BuildHud(World world, Entity canvas, GameManager mission)
+    private static void BuildHud(World world, Entity hud, GameManager mission)
     {
         var cyan = new Color(0f, 0.9f, 1f);
-        mission.infoboard = HudText(world, canvas, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
-        mission.waveEndInfo = HudText(world, canvas, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
+        mission.infoboard = HudText(world, hud, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
+        SlideIn(mission.infoboard);
+        mission.waveEndInfo = HudText(world, hud, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
 
-        mission.wavesProgress = HudBar(world, canvas.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
+        mission.wavesProgress = HudBar(world, hud.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
 
-        mission.dashSlider = HudBar(world, canvas.Transform, "DashSlider", new Vector2(0.5f, 0f), new Vector2(300f, 14f), new Vector2(0f, 96f), Color.White);
-        var dashTitle = HudText(world, canvas, "DashTitle", new Vector2(0.5f, 0f), new Vector2(300f, 28f), 20f, Color.White);
+        mission.dashSlider = HudBar(world, hud.Transform, "DashSlider", new Vector2(0.5f, 0f), new Vector2(300f, 14f), new Vector2(0f, 96f), Color.White);
+        var dashTitle = HudText(world, hud, "DashTitle", new Vector2(0.5f, 0f), new Vector2(300f, 28f), 20f, Color.White);
         dashTitle.Rect!.AnchoredPosition = new Vector2(0f, 122f);
         mission.tDashTitle = dashTitle;
 
         // The meter's own label reads "BOSS", which belongs to the wave meter only.
-        HudMeter(world, canvas, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
-        HudMeter(world, canvas, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+        HudMeter(world, hud, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
+        HudMeter(world, hud, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+    }
+
+    // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.
+    private static void SlideIn(Text board)
+    {
+        var rect = board.Rect!;
+        rect.AnchoredPosition = new Vector2(-InfoboardSlide, rect.AnchoredPosition.Y);
+        var mover = board.Entity.AddComponent<AnimMover>();
+        mover.manualUse = true;
+        mover.randomSeed = false;
+        mover.autoKill = false;
+        mover.loopCount = 1;
+        mover.duration = InfoboardSlideSeconds;
+        mover.myEase = EaseType.OutBack;
+        mover.chosenAxis = MovementAxis.X;
+        mover.targetCoordinate = 0f;
     }
 
     private static Text HudText(World world, Entity canvas, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)

@@ -18,13 +18,14 @@ public sealed partial class GameManager
     /// <summary>Shows <paramref name="msg"/> on the info board for <see cref="defaultTimer"/> seconds.</summary>
     public void WriteInfo(string msg)
     {
-        // TODO(presentation): rewind and play infoboardAnimMove so the board slides in.
+        infoboardAnimMove?.Rewind();
         if (infoboard is not null)
         {
             infoboard.Content = msg;
         }
 
         infoTimer = World.Clock.Time + defaultTimer;
+        infoboardAnimMove?.Play();
     }
 
     /// <summary>Shows <paramref name="msg"/> on the wave-end line for <see cref="defaultTimer"/> + 1 seconds.</summary>

@@ -7,6 +7,7 @@ using Ringfire.Engine.UI;
 using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -96,7 +97,9 @@ public sealed partial class GameManager : Behaviour
     public Entity? backupTarget;
     public Entity? cachedHpBar;
 
-    // TODO(presentation): infoboardAnimMove (the info board's mover) once the tween behaviours are on main.
+    /// <summary>The info board's slide; found on the board on the first frame when the scene leaves it unset.</summary>
+    public AnimMover? infoboardAnimMove;
+
     public Image? wavesProgressFill;
     public Image? dashSliderFill;
 
@@ -195,7 +198,7 @@ public sealed partial class GameManager : Behaviour
         UpdateVFXLevel();
         HUDNapit?.Reset();
 
-        // TODO(presentation): infoboardAnimMove = the mover of the info board.
+        infoboardAnimMove ??= infoboard?.GetComponent<AnimMover>();
         if (tDashTitle is not null)
         {
             tDashTitle.Content = "DASH";

@@ -69,6 +69,9 @@ public sealed class GameOverButtons : Behaviour
 
     public void RetryClicked() => HideChoices();
 
+    /// <summary>The way on after a win was taken: the choices go behind the black frame, as for a retry.</summary>
+    public void NextClicked() => HideChoices();
+
     private static bool RewardedAdvertReady() => false;
 
     private void HideChoices()

@@ -1,13 +1,14 @@
 using Ringfire.Engine;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
 /// <summary>The retry button pulses only when it is the player's only way on, so a possible continue is not upstaged.</summary>
 public sealed class RetryButtonAnimator : Behaviour
 {
-    /// <summary>The pulse; until the scale animation behaviour exists any behaviour stands for it.</summary>
-    public Behaviour? myAnim;
+    /// <summary>The retry button's pulse.</summary>
+    public AnimScale? myAnim;
 
     protected override void OnEnable()
     {

@@ -48,15 +48,14 @@ public sealed partial class GeneralManager
         }
 
         wasContinueUsed = false;
-
-        // TODO(GeneralManager.CancelSpawn): abort the pending deferred spawns.
+        CancelSpawn();
         continuesUsed = 0;
         var destination = RetryDestination();
         if (destination == SelectScene)
         {
             PoolManager.Instance?.Reset();
             RemoveMission();
-            ChangeScene(destination);
+            GoTo(destination);
             return;
         }
 
@@ -64,7 +63,7 @@ public sealed partial class GeneralManager
         RemoveMission();
 
         // TODO(MainosManager.ShowInterstitial): when the break is due.
-        ChangeScene(destination);
+        GoTo(destination);
     }
 
     /// <summary>
@@ -73,7 +72,8 @@ public sealed partial class GeneralManager
     /// </summary>
     public void Continue(int fromWave, int totalWaves, List<string>? powers)
     {
-        // TODO(GeneralManager.CancelSpawn): abort the pending deferred spawns.
+        CancelSpawn();
+
         // TODO(MainosManager.Continue): the advert manager removes its banner.
         RemoveMission();
         recentPowerups = powers is null ? [] : [.. powers];
@@ -85,7 +85,7 @@ public sealed partial class GeneralManager
             continuesUsed++;
         }
 
-        ChangeScene(World.Scenes.ActiveSceneName);
+        GoTo(World.Scenes.ActiveSceneName);
 
         // After the scene change, which clears it.
         wasContinueUsed = true;
@@ -131,10 +131,5 @@ public sealed partial class GeneralManager
         }
 
         // TODO(SoundManager.PlayAmbient): PlayAmbient(false) when the sound manager exists.
-    }
-
-    private static void ChangeScene(string destination)
-    {
-        // TODO(GeneralManager.GoTo): GoTo(destination).
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ringfire.Engine;
 using Ringfire.Game.Common;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Progression;
@@ -149,17 +150,30 @@ public sealed partial class GeneralManager
 
     private void StartUnlockNotices()
     {
+        var mission = GameManager.Instance;
         if (ObjectPooler.current is null || !Entity.ActiveInHierarchy || IsDestroyed)
         {
+            // Nothing to announce on: the result must still come, or the player is left without a way on.
+            ShowResult(mission);
             return;
         }
 
         // Two routines would clear the busy flag under each other; the newer end's copy holds the same unlocks.
         _noticeRoutine?.Stop();
-        _noticeRoutine = StartRoutine(Ilmoittelut());
+        _noticeRoutine = StartRoutine(Ilmoittelut(mission));
     }
 
-    private IEnumerator Ilmoittelut()
+    // Only the mission that ended gets its result, and only while it runs: a mission started meanwhile never shows
+    // the old one's panel.
+    private static void ShowResult(GameManager? mission)
+    {
+        if (mission is { IsDestroyed: false, IsActiveAndEnabled: true } && mission == GameManager.Instance)
+        {
+            mission.GameOverInfo();
+        }
+    }
+
+    private IEnumerator Ilmoittelut(GameManager? mission)
     {
         ilmoittelutBusy = true;
         var unlocks = new List<string>(thisRoundUnlocks);
@@ -182,8 +196,7 @@ public sealed partial class GeneralManager
             }
         }
 
-        // TODO(GameManager.GameOverInfo): the result panel, on the controller that was running when the notices
-        // started and only while it still runs, so a mission begun meanwhile never shows the old result.
+        ShowResult(mission);
         ilmoittelutBusy = false;
         _noticeRoutine = null;
     }

@@ -69,6 +69,19 @@ public class GameSceneTests
         Assert.Equal(ZarvType.light, craft.GetComponent<PlayerSettings>()!.zarvType);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(101)]
+    public void A_developer_start_flies_its_stage_though_the_progress_start_up_selects_the_highest_open_one(int stage)
+    {
+        // The scene is built before the progress manager's first frame, as a host does it.
+        var flow = new MissionFlow(stage);
+
+        Assert.Equal(stage, flow.Mission.stageID);
+        Assert.Equal(stage, flow.World.Preferences.GetInt(PreferenceKeys.StageIndex, -1));
+    }
+
     [Fact]
     public void An_unknown_vehicle_is_reported_and_the_default_craft_flies()
     {

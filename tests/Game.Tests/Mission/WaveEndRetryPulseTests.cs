@@ -1,5 +1,6 @@
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Mission;
 
@@ -26,8 +27,7 @@ public class WaveEndRetryPulseTests
 
         var button = run.World.CreateEntity("Retry");
         button.SetActive(false);
-        // Any behaviour stands in for the pulse until the scale animation exists.
-        var pulse = button.AddComponent<MuteGameOver>();
+        var pulse = button.AddComponent<AnimScale>();
         button.AddComponent<RetryButtonAnimator>().myAnim = pulse;
         button.SetActive(true);
 
