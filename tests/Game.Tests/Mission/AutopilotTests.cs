@@ -155,22 +155,26 @@ public class AutopilotTests
     public void Writing_the_inputs_allocates_nothing_in_steady_play()
     {
         var run = new PilotedMission(stage: 2, seed: 1);
-        for (var frame = 0; frame < 8 * 60; frame++)
+
+        // Past the start-up, and into the fight: the pilot's busiest frames are the ones with enemies to weigh.
+        for (var frame = 0; frame < 60 * 60 && (frame < 8 * 60 || run.Mission!.getAliveEnemyCount() == 0); frame++)
         {
             run.Step();
         }
 
         long allocated = 0;
+        var framesWithEnemies = 0;
         for (var frame = 0; frame < 5 * 60; frame++)
         {
             run.Input.BeginFrame();
+            framesWithEnemies += run.Mission!.getAliveEnemyCount() > 0 ? 1 : 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Pilot.WriteInputs(run.Input);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             run.World.Step(PilotedMission.Frame);
         }
 
-        Assert.True(run.Mission!.getAliveEnemyCount() > 0, "the frames measured should have had enemies in play");
+        Assert.True(framesWithEnemies >= 60, $"only {framesWithEnemies} of the frames measured had enemies in play");
         Assert.Equal(0, allocated);
     }
 }
