@@ -15,7 +15,8 @@ internal static partial class CommandLineParser
 
         Opens the game window. With --headless, runs the game without a window.
 
-          --headless            run without a window (default length: 60 s of game time)
+          --headless            run without a window (default length: 60 s of game time,
+                                600 s with --stage, ending sooner when the mission is over)
           --screenshot FILE     render frames, save the last one as FILE (.png) and exit
           --frames N            stop after N frames; each advances 1/60 s
                                 (default 60 with --screenshot)
@@ -26,7 +27,8 @@ internal static partial class CommandLineParser
           --seed S              seed the game's random numbers with the whole number S
           --autopilot           let the built-in pilot fly
           --spawn TEMPLATE[xN]  add N (default 1) of TEMPLATE at the start; repeatable
-          --report FILE         write a JSON report of the run to FILE
+          --report FILE         write a JSON report of a headless mission to FILE ('-' for
+                                standard output)
           --profile DIR         keep progress in DIR (also RINGFIRE_PROFILE;
                                 default $XDG_DATA_HOME/ringfire or ~/.local/share/ringfire)
           --dev-log             print detailed host and graphics messages

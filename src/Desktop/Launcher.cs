@@ -47,7 +47,19 @@ internal static class Launcher
 
     private static int RunWith(CommandLineOptions options, HostEnvironment environment, EngineLog log)
     {
-        var profile = ProfileLocation.Resolve(options.ProfileDirectory, environment.Variable);
+        var mission = DeveloperStartOf(options);
+        var headlessMission = options.Headless && mission is not null;
+        if (options.ReportPath is not null && !headlessMission)
+        {
+            log.Error("--report: the report describes a headless mission; add --headless and --stage N");
+            return ExitUsage;
+        }
+
+        // A headless mission that names no profile must neither read nor change the player's own progress.
+        using var scratchProfile = headlessMission && options.ProfileDirectory is null && environment.Variable(ProfileLocation.ProfileVariable) is null
+            ? TemporaryProfile.Create()
+            : null;
+        var profile = scratchProfile?.Folder ?? ProfileLocation.Resolve(options.ProfileDirectory, environment.Variable);
         log.Dev($"profile: {profile}");
         WarnAboutUnwiredOptions(options, log);
 
@@ -67,7 +79,7 @@ internal static class Launcher
             return RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
-        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: DeveloperStartOf(options), spawns: DeveloperSpawnsOf(options));
+        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options));
         if (world is null)
         {
             return ExitFailure;
@@ -76,10 +88,18 @@ internal static class Launcher
         if (options.Headless)
         {
             using var headless = GameClient.Headless(world);
-            var frames = HeadlessRunner.FrameCount(options);
-            var seconds = HeadlessRunner.Run(headless, frames);
-            log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
-            return ExitOk;
+            var frames = HeadlessRunner.FrameCount(options, headlessMission);
+            if (!headlessMission)
+            {
+                var seconds = HeadlessRunner.Run(headless, frames);
+                log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
+                return ExitOk;
+            }
+
+            var report = HeadlessMission.Run(headless, frames, options.Seed ?? 0, log);
+            log.Info($"headless: ran {report.Frames} frames, {report.GameSeconds:0.###} s of game time, {report.Errors} errors logged; "
+                + $"stage {report.Stage} {MissionReport.OutcomeName(report.Outcome)} at wave {report.Wave} of {report.TotalWaves}, {report.Kills} kills");
+            return options.ReportPath is { } reportPath ? WriteReport(report, reportPath, environment, log) : ExitOk;
         }
 
         using var host = DesktopHost.Open(log, environment.AssetsFolder, options.DevLog);
@@ -90,6 +110,33 @@ internal static class Launcher
 
         using var client = GameClient.Windowed(world, host, log);
         return host.Run(client, RunLimits.From(options));
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/>, or to standard output when it is "-".</summary>
+    private static int WriteReport(MissionReport report, string path, HostEnvironment environment, EngineLog log)
+    {
+        if (path == "-")
+        {
+            environment.Output.WriteLine(report.ToJson());
+            return ExitOk;
+        }
+
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(path, report.ToJson() + "\n");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"report: cannot write {path} ({e.Message})");
+            return ExitFailure;
+        }
     }
 
     /// <summary>
@@ -127,7 +174,6 @@ internal static class Launcher
     {
         var unwired = new List<string>();
         if (options.Autopilot) unwired.Add("--autopilot");
-        if (options.ReportPath is not null) unwired.Add("--report");
         if (unwired.Count > 0)
         {
             log.Warning($"{string.Join(", ", unwired)}: accepted, but {(unwired.Count == 1 ? "its feature is" : "their features are")} not built yet, so {(unwired.Count == 1 ? "it does" : "they do")} nothing");
