@@ -50,13 +50,18 @@ internal sealed class FrameSamples(int capacity, int settleFrames)
         return new FrameTimes(Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]);
     }
 
-    /// <summary>Mean and largest allocation of the frames after the settling ones; zeros when the run ended sooner.</summary>
-    public FrameAllocations Allocations()
+    /// <summary>
+    /// Mean and largest allocation of the frames after the settling ones and before frame <paramref name="endFrame"/>
+    /// (counted from 1; the end sequence of a mission builds its effects and is not steady play); zeros when the run
+    /// ended sooner.
+    /// </summary>
+    public FrameAllocations Allocations(int endFrame = int.MaxValue)
     {
         long total = 0;
         long max = 0;
         var counted = 0;
-        for (var i = SettleFrames; i < _count; i++)
+        var end = Math.Min(_count, endFrame - 1);
+        for (var i = SettleFrames; i < end; i++)
         {
             total += _bytes[i];
             max = Math.Max(max, _bytes[i]);

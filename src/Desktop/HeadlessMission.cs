@@ -29,6 +29,7 @@ internal static class HeadlessMission
         var killsBefore = 0;
         var powerupsBefore = 0;
         var stopAfter = maxFrames;
+        var decidedAt = int.MaxValue;
         var frames = 0;
         while (frames < stopAfter)
         {
@@ -57,8 +58,9 @@ internal static class HeadlessMission
             }
 
             mission = world.Statics.Get<GameManager>() ?? mission;
-            if (mission is { gameOver: true } && stopAfter == maxFrames)
+            if (mission is { gameOver: true } && decidedAt == int.MaxValue)
             {
+                decidedAt = frames;
                 stopAfter = Math.Min(maxFrames, frames + EndSequenceFrames);
             }
         }
@@ -77,7 +79,7 @@ internal static class HeadlessMission
             Frames: frames,
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),
-            AllocatedBytesPerFrame: samples.Allocations(),
+            AllocatedBytesPerFrame: samples.Allocations(decidedAt),
             Errors: log.ErrorCount);
     }
 }

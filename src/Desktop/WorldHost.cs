@@ -93,6 +93,14 @@ internal sealed class WorldHost : IDisposable
             DemoScene.Register(world, loader.Templates);
         }
 
+        if (mission is not null)
+        {
+            // The progress manager restores saved progress on its first frame, and that selects the last opened stage.
+            // In the menus this happens long before a mission is chosen; here one empty frame lets it happen before
+            // the developer's stage is applied, or the mission would fly one stage while counting itself as another.
+            world.Step(0f);
+        }
+
         world.Scenes.Load(firstScene);
         return host;
     }
