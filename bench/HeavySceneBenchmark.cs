@@ -29,7 +29,7 @@ internal sealed class HeavySceneBenchmark : IBenchmark
             return 1;
         }
 
-        var keeper = host.World.Roots.Single(e => e.Name == "HeavySceneKeeper").GetComponent<HeavySceneKeeper>()!;
+        var keeper = host.World.Roots.Single(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
         using var client = GameClient.Headless(host);
         for (var i = 0; i < WarmupFrames; i++)
         {

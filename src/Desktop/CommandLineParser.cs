@@ -34,13 +34,17 @@ internal static partial class CommandLineParser
           --dev-log             print detailed host and graphics messages
           --bench-render        measure the renderer on a busy scene and print its figures
                                 (--frames sets how many frames are measured)
+          --heavy-mission       with --bench-render: draw the game's own mission scene with
+                                every pool out and 100 enemies instead
+          --bench-startup       open the window, show the first frame of the game and print
+                                how long that took from the start of the process
           --help                show this text and exit
 
         In the window: steer with A/D, the arrow keys or a mouse button on either half;
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--help", "--autopilot", "--bench-render"];
+    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--help", "--autopilot", "--bench-render", "--heavy-mission", "--bench-startup"];
 
     private static readonly HashSet<string> s_valuedOptions =
     [
@@ -116,6 +120,16 @@ internal static partial class CommandLineParser
             return CommandLineParseResult.Fail("--bench-render opens its own window and cannot be used with --headless or --screenshot");
         }
 
+        if (options.HeavyMission && !options.BenchRender)
+        {
+            return CommandLineParseResult.Fail("--heavy-mission is a scene for --bench-render and needs it");
+        }
+
+        if (options.BenchStartup && (options.Headless || options.ScreenshotPath is not null || options.BenchRender))
+        {
+            return CommandLineParseResult.Fail("--bench-startup measures the window's first frame and cannot be used with --headless, --screenshot or --bench-render");
+        }
+
         return CommandLineParseResult.Ok(options);
     }
 
@@ -137,6 +151,12 @@ internal static partial class CommandLineParser
                 return null;
             case "--bench-render":
                 options.BenchRender = true;
+                return null;
+            case "--heavy-mission":
+                options.HeavyMission = true;
+                return null;
+            case "--bench-startup":
+                options.BenchStartup = true;
                 return null;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length == 4)

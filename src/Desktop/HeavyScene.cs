@@ -15,6 +15,7 @@ namespace Ringfire.Desktop;
 internal static class HeavyScene
 {
     public const int Stage = 1;
+    public const string KeeperName = "HeavySceneKeeper";
     public const int Enemies = 100;
     public const float EnemyRingRadius = 60f;
     public const float EnemyRingSpacing = 14f;
@@ -64,7 +65,7 @@ internal static class HeavyScene
         }
 
         HeavySceneKeeper.Protect(craft.Entity);
-        var keeper = world.CreateEntity("HeavySceneKeeper").AddComponent<HeavySceneKeeper>();
+        var keeper = world.CreateEntity(KeeperName).AddComponent<HeavySceneKeeper>();
         PlaceEnemies(world, mission, craft.Position, keeper);
         foreach (var (name, pool) in pools.poolerit)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
 using Ringfire.Game.GameScenes;
@@ -10,6 +11,9 @@ internal static class Launcher
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>The longest a start may take, from the process's start to its first frame on screen.</summary>
+    public static readonly TimeSpan StartupTarget = TimeSpan.FromSeconds(1.5);
 
     public static int Run(IReadOnlyList<string> args, HostEnvironment environment)
     {
@@ -76,7 +80,9 @@ internal static class Launcher
 
         if (options.BenchRender)
         {
-            return RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
+            return options.HeavyMission
+                ? RenderBenchmark.RunHeavyMission(environment, log, options.Frames, options.DevLog)
+                : RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
         using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options));
@@ -109,7 +115,25 @@ internal static class Launcher
         }
 
         using var client = GameClient.Windowed(world, host, log);
+        if (options.BenchStartup)
+        {
+            return StartupBenchmark(host, client, environment);
+        }
+
         return host.Run(client, RunLimits.From(options));
+    }
+
+    /// <summary>Runs and presents one frame, then says how long it took to get there.</summary>
+    private static int StartupBenchmark(DesktopHost host, GameClient client, HostEnvironment environment)
+    {
+        var code = host.Run(client, new RunLimits(1, null, null, RunLimits.FixedStep));
+        var sinceMain = StartupClock.SinceMain;
+        var sinceProcess = StartupClock.SinceProcessStart;
+        var total = sinceProcess ?? sinceMain;
+        environment.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup: first frame presented {(sinceProcess is { } p ? $"{p.TotalMilliseconds:F0} ms after the process started, " : "")}{sinceMain.TotalMilliseconds:F0} ms after Main; "
+            + $"target {StartupTarget.TotalSeconds:0.0} s {(total <= StartupTarget ? "met" : "MISSED")}"));
+        return code;
     }
 
     /// <summary>Writes the report to <paramref name="path"/>, or to standard output when it is "-".</summary>
