@@ -30,8 +30,15 @@ internal static class HeavyScene
         "EnemyGunner", "EnemySniper", "EnemyStrafer", "EnemySplitter", "EnemyArmoured",
     ];
 
+    /// <summary>The craft's shots of <see cref="HeavyLoad.OneWeapon"/>: its plain gun, its missiles, and homing shots, the kind that steers.</summary>
+    public static readonly string[] OneWeaponPools = ["playerBullet", "missile", "homing"];
+
     private const int CraftShotLayer = 10;
     private const int EnemyShotLayer = 11;
+
+    public static string Describe(HeavyLoad load) => load == HeavyLoad.EveryShotKind
+        ? "every shot kind out at once"
+        : "one power-up weapon (" + string.Join(", ", OneWeaponPools) + ")";
 
     /// <summary>What the scene holds, once built; for the benchmarks' headings.</summary>
     public static string Describe(HeavySceneKeeper keeper)
@@ -46,7 +53,7 @@ internal static class HeavyScene
     /// Starts the stage's mission, lets it make its craft and pools in one frame, then fills it. Null when the content
     /// does not load (every problem logged) or the mission did not start.
     /// </summary>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, int seed = 1)
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, HeavyLoad load, int seed = 1)
     {
         var host = WorldHost.Start(log, contentFolder, assetsFolder, profileFolder: null, seed, mission: new DeveloperStart(Stage, 0, null));
         if (host is null)
@@ -69,6 +76,11 @@ internal static class HeavyScene
         PlaceEnemies(world, mission, craft.Position, keeper);
         foreach (var (name, pool) in pools.poolerit)
         {
+            if (load == HeavyLoad.OneWeapon && pool.pooledObj[0].Layer == CraftShotLayer && Array.IndexOf(OneWeaponPools, name) < 0)
+            {
+                continue;
+            }
+
             if (Array.IndexOf(PoolsLeftToTheMission, name) >= 0 || pool.pooledObj.Count == 0)
             {
                 continue;

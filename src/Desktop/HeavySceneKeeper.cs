@@ -10,13 +10,14 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// Keeps a mission at its heaviest: every frame, each pool member that went back to its pool is sent out again, as
 /// guns and hits would at their busiest, and the border is raised afresh around the craft every few seconds as a
-/// new wave does. Shots leave the craft on every bearing, enemy shots leave the enemies towards it, effects burst
-/// around it. The enemies and the craft take no damage, so the scene stays as full as it started.
+/// new wave does. Shots fly out from the craft on every bearing, enemy shots from the enemies towards it, each placed part way
+/// along its flight; effects burst around it. The enemies and the craft take no damage, so the scene stays as full as it started.
 /// </summary>
 internal sealed class HeavySceneKeeper : Behaviour
 {
     public const float WaveSeconds = 4f;
     public const float EffectSpread = 110f;
+    public const float ShotSpread = 120f;
 
     /// <summary>Pools whose members go out as shots fired by the craft.</summary>
     public List<Pooleri> craftShots = [];
@@ -84,7 +85,9 @@ internal sealed class HeavySceneKeeper : Behaviour
             {
                 if (!member.ActiveSelf && !member.IsDestroyed)
                 {
-                    member.Transform.SetPositionAndRotation(centre, Rotations.Euler(0f, random.Range(0f, 360f), 0f));
+                    // Part way along its flight, as a shot fired a moment ago would be: a gun spreads its shots out.
+                    var bearing = random.Range(0f, 360f);
+                    member.Transform.SetPositionAndRotation(centre + (Rotations.Bearing(bearing) * random.Range(0f, ShotSpread)), Rotations.Euler(0f, bearing, 0f));
                     member.SetActive(true);
                 }
             }
@@ -99,7 +102,7 @@ internal sealed class HeavySceneKeeper : Behaviour
                     var from = enemy.Transform.Position;
                     var towards = new Vector3(centre.X - from.X, 0f, centre.Z - from.Z);
                     var rotation = towards.LengthSquared() > Mathx.Epsilon ? Rotations.LookRotation(towards) : Quaternion.Identity;
-                    member.Transform.SetPositionAndRotation(from, rotation);
+                    member.Transform.SetPositionAndRotation(Vector3.Lerp(from, centre, random.Range(0f, 0.8f)), rotation);
                     member.SetActive(true);
                 }
             }

@@ -66,26 +66,30 @@ internal static class RenderBenchmark
 
     /// <summary>
     /// <c>--bench-render --heavy-mission</c>: the real game scene at its heaviest (<see cref="HeavyScene"/>) drawn
-    /// with 4× multisampling, as a player would see it.
+    /// with 4× multisampling, as a player would see it: with every shot kind out, then with one weapon's.
     /// </summary>
     public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
     {
-        using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa: true, vsync: false, sound: false);
-        if (host is null)
+        foreach (var load in new[] { HeavyLoad.EveryShotKind, HeavyLoad.OneWeapon })
         {
-            return Launcher.ExitFailure;
+            using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa: true, vsync: false, sound: false);
+            if (host is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            using var world = HeavyScene.Start(log, environment.ContentFolder, environment.AssetsFolder, load);
+            if (world is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
+            using var client = GameClient.Windowed(world, host, log);
+            environment.Output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
+            environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames));
         }
 
-        using var world = HeavyScene.Start(log, environment.ContentFolder, environment.AssetsFolder);
-        if (world is null)
-        {
-            return Launcher.ExitFailure;
-        }
-
-        var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
-        using var client = GameClient.Windowed(world, host, log);
-        environment.Output.WriteLine($"render: the heaviest mission: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
-        environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames));
         return log.ErrorCount == 0 ? Launcher.ExitOk : Launcher.ExitFailure;
     }
 
