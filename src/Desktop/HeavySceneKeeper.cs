@@ -10,8 +10,9 @@ namespace Ringfire.Desktop;
 /// <summary>
 /// Keeps a mission at its heaviest: every frame, each pool member that went back to its pool is sent out again, as
 /// guns and hits would at their busiest, and the border is raised afresh around the craft every few seconds as a
-/// new wave does. Shots fly out from the craft on every bearing, enemy shots from the enemies towards it, each placed part way
-/// along its flight; effects burst around it. The enemies and the craft take no damage, so the scene stays as full as it started.
+/// new wave does. Shots fly out from the craft on every bearing, enemy shots from the enemies towards it, each
+/// placed part way along its flight; effects burst around it. The enemies and the craft take no damage, so the
+/// scene stays as full as it started.
 /// </summary>
 internal sealed class HeavySceneKeeper : Behaviour
 {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ringfire.Engine;
 using Ringfire.Game.GameScenes;
@@ -129,7 +128,7 @@ public sealed class HeadlessMissionTests : IDisposable
         var env = new TestEnvironment(("HOME", _home));
         var code = Launcher.Run(["--headless", .. options.Split(' '), "--report", "-"], env.Host);
         Assert.True(code == Launcher.ExitOk, env.Error.ToString());
-        return JsonNode.Parse(env.Output.ToString(), documentOptions: new JsonDocumentOptions())!.AsObject();
+        return JsonNode.Parse(env.Output.ToString())!.AsObject();
     }
 
     private sealed class MissionEnder : Behaviour
