@@ -12,6 +12,7 @@ internal static class Program
         new PhysicsBenchmark(),
         new WavesBenchmark(),
         new MissionFrameBenchmark(),
+        new HeavySceneBenchmark(),
     ];
 
     private static int Main(string[] args)

@@ -18,6 +18,10 @@ internal sealed class CommandLineOptions
 
     public bool BenchRender { get; set; }
 
+    public bool HeavyMission { get; set; }
+
+    public bool BenchStartup { get; set; }
+
     public int? Stage { get; set; }
 
     public SeasonId? Season { get; set; }

@@ -15,7 +15,8 @@ internal static partial class CommandLineParser
 
         Opens the game window. With --headless, runs the game without a window.
 
-          --headless            run without a window (default length: 60 s of game time)
+          --headless            run without a window (default length: 60 s of game time,
+                                600 s with --stage, ending sooner when the mission is over)
           --screenshot FILE     render frames, save the last one as FILE (.png) and exit
           --frames N            stop after N frames; each advances 1/60 s
                                 (default 60 with --screenshot)
@@ -26,20 +27,25 @@ internal static partial class CommandLineParser
           --seed S              seed the game's random numbers with the whole number S
           --autopilot           let the built-in pilot fly
           --spawn TEMPLATE[xN]  add N (default 1) of TEMPLATE at the start; repeatable
-          --report FILE         write a JSON report of the run to FILE
+          --report FILE         write a JSON report of a headless mission to FILE ('-' for
+                                standard output)
           --profile DIR         keep progress in DIR (also RINGFIRE_PROFILE;
                                 default $XDG_DATA_HOME/ringfire or ~/.local/share/ringfire)
           --dev-log             print detailed host and graphics messages
           --dev-win             win each mission 3 s after it starts (to see what follows a win)
           --bench-render        measure the renderer on a busy scene and print its figures
                                 (--frames sets how many frames are measured)
+          --heavy-mission       with --bench-render: draw the game's own mission scene with
+                                every pool out and 100 enemies instead
+          --bench-startup       open the window, show the first frame of the game and print
+                                how long that took from the start of the process
           --help                show this text and exit
 
         In the window: steer with A/D, the arrow keys or a mouse button on either half;
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--dev-win", "--help", "--autopilot", "--bench-render"];
+    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--dev-win", "--help", "--autopilot", "--bench-render", "--heavy-mission", "--bench-startup"];
 
     private static readonly HashSet<string> s_valuedOptions =
     [
@@ -115,6 +121,16 @@ internal static partial class CommandLineParser
             return CommandLineParseResult.Fail("--bench-render opens its own window and cannot be used with --headless or --screenshot");
         }
 
+        if (options.HeavyMission && !options.BenchRender)
+        {
+            return CommandLineParseResult.Fail("--heavy-mission is a scene for --bench-render and needs it");
+        }
+
+        if (options.BenchStartup && (options.Headless || options.ScreenshotPath is not null || options.BenchRender))
+        {
+            return CommandLineParseResult.Fail("--bench-startup measures the window's first frame and cannot be used with --headless, --screenshot or --bench-render");
+        }
+
         return CommandLineParseResult.Ok(options);
     }
 
@@ -139,6 +155,12 @@ internal static partial class CommandLineParser
                 return null;
             case "--bench-render":
                 options.BenchRender = true;
+                return null;
+            case "--heavy-mission":
+                options.HeavyMission = true;
+                return null;
+            case "--bench-startup":
+                options.BenchStartup = true;
                 return null;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length == 4)

@@ -5,9 +5,9 @@ internal static class HeadlessRunner
 {
     public const double DefaultSeconds = 60;
 
-    /// <summary>--frames wins; otherwise --seconds (default 60 s) at the fixed step.</summary>
-    public static int FrameCount(CommandLineOptions options) =>
-        options.Frames ?? (int)Math.Ceiling(((options.Seconds ?? DefaultSeconds) * RunLimits.StepsPerSecond) - 1e-9);
+    /// <summary>--frames wins; otherwise --seconds (default 60 s, or 600 s for a mission) at the fixed step.</summary>
+    public static int FrameCount(CommandLineOptions options, bool mission = false) =>
+        options.Frames ?? (int)Math.Ceiling(((options.Seconds ?? (mission ? HeadlessMission.DefaultSeconds : DefaultSeconds)) * RunLimits.StepsPerSecond) - 1e-9);
 
     /// <summary>Steps the client; returns the game seconds it covered.</summary>
     public static double Run(IFrameClient client, int frames)

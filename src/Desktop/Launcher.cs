@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
 using Ringfire.Game.GameScenes;
@@ -11,6 +12,9 @@ internal static class Launcher
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>The longest a start may take, from the process's start to its first frame on screen.</summary>
+    public static readonly TimeSpan StartupTarget = TimeSpan.FromSeconds(1.5);
 
     public static int Run(IReadOnlyList<string> args, HostEnvironment environment)
     {
@@ -48,9 +52,20 @@ internal static class Launcher
 
     private static int RunWith(CommandLineOptions options, HostEnvironment environment, EngineLog log)
     {
-        var profile = ProfileLocation.Resolve(options.ProfileDirectory, environment.Variable);
+        var mission = DeveloperStartOf(options);
+        var headlessMission = options.Headless && mission is not null;
+        if (options.ReportPath is not null && !headlessMission)
+        {
+            log.Error("--report: the report describes a headless mission; add --headless and --stage N");
+            return ExitUsage;
+        }
+
+        // A headless mission that names no profile must neither read nor change the player's own progress.
+        using var scratchProfile = headlessMission && options.ProfileDirectory is null && environment.Variable(ProfileLocation.ProfileVariable) is null
+            ? TemporaryProfile.Create()
+            : null;
+        var profile = scratchProfile?.Folder ?? ProfileLocation.Resolve(options.ProfileDirectory, environment.Variable);
         log.Dev($"profile: {profile}");
-        WarnAboutUnwiredOptions(options, log);
 
         if (!options.Headless)
         {
@@ -65,10 +80,12 @@ internal static class Launcher
 
         if (options.BenchRender)
         {
-            return RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
+            return options.HeavyMission
+                ? RenderBenchmark.RunHeavyMission(environment, log, options.Frames, options.DevLog)
+                : RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
-        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: DeveloperStartOf(options), spawns: DeveloperSpawnsOf(options));
+        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options));
         if (world is null)
         {
             return ExitFailure;
@@ -77,10 +94,18 @@ internal static class Launcher
         if (options.Headless)
         {
             using var headless = GameClient.Headless(world, AutopilotOf(options, world));
-            var frames = HeadlessRunner.FrameCount(options);
-            var seconds = HeadlessRunner.Run(headless, frames);
-            log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
-            return ExitOk;
+            var frames = HeadlessRunner.FrameCount(options, headlessMission);
+            if (!headlessMission)
+            {
+                var seconds = HeadlessRunner.Run(headless, frames);
+                log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
+                return ExitOk;
+            }
+
+            var report = HeadlessMission.Run(headless, frames, options.Seed ?? 0, log);
+            log.Info($"headless: ran {report.Frames} frames, {report.GameSeconds:0.###} s of game time, {report.Errors} errors logged; "
+                + $"stage {report.Stage} {MissionReport.OutcomeName(report.Outcome)} at wave {report.Wave} of {report.TotalWaves}, {report.Kills} kills");
+            return options.ReportPath is { } reportPath ? WriteReport(report, reportPath, environment, log) : ExitOk;
         }
 
         using var host = DesktopHost.Open(log, environment.AssetsFolder, options.DevLog);
@@ -90,7 +115,52 @@ internal static class Launcher
         }
 
         using var client = GameClient.Windowed(world, host, log, AutopilotOf(options, world));
+        if (options.BenchStartup)
+        {
+            return StartupBenchmark(host, client, environment);
+        }
+
         return host.Run(client, RunLimits.From(options));
+    }
+
+    /// <summary>Runs and presents one frame, then says how long it took to get there.</summary>
+    private static int StartupBenchmark(DesktopHost host, GameClient client, HostEnvironment environment)
+    {
+        var code = host.Run(client, new RunLimits(1, null, null, RunLimits.FixedStep));
+        var sinceMain = StartupClock.SinceMain;
+        var sinceProcess = StartupClock.SinceProcessStart;
+        var total = sinceProcess ?? sinceMain;
+        environment.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup: first frame presented {(sinceProcess is { } p ? $"{p.TotalMilliseconds:F0} ms after the process started, " : "")}{sinceMain.TotalMilliseconds:F0} ms after Main; "
+            + $"target {StartupTarget.TotalSeconds:0.0} s {(total <= StartupTarget ? "met" : "MISSED")}"));
+        return code;
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/>, or to standard output when it is "-".</summary>
+    private static int WriteReport(MissionReport report, string path, HostEnvironment environment, EngineLog log)
+    {
+        if (path == "-")
+        {
+            environment.Output.WriteLine(report.ToJson());
+            return ExitOk;
+        }
+
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(path, report.ToJson() + "\n");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"report: cannot write {path} ({e.Message})");
+            return ExitFailure;
+        }
     }
 
     /// <summary>
@@ -127,13 +197,4 @@ internal static class Launcher
         => options.Autopilot ? new Autopilot(world.World) : null;
 
     // These are parsed and checked now so scripts can rely on them, but their features come later.
-    private static void WarnAboutUnwiredOptions(CommandLineOptions options, EngineLog log)
-    {
-        var unwired = new List<string>();
-        if (options.ReportPath is not null) unwired.Add("--report");
-        if (unwired.Count > 0)
-        {
-            log.Warning($"{string.Join(", ", unwired)}: accepted, but {(unwired.Count == 1 ? "its feature is" : "their features are")} not built yet, so {(unwired.Count == 1 ? "it does" : "they do")} nothing");
-        }
-    }
 }

@@ -2,5 +2,9 @@ namespace Ringfire.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Launcher.Run(args, HostEnvironment.FromProcess());
+    private static int Main(string[] args)
+    {
+        StartupClock.MarkMain();
+        return Launcher.Run(args, HostEnvironment.FromProcess());
+    }
 }

@@ -24,6 +24,8 @@ internal static class RenderBenchmark
     public const int RingSegments = 128;
     public const int WarmUpFrames = 120;
     public const int DefaultFrames = 600;
+    public const int HeavyMissionFrames = 300;
+    public const int TargetFramesPerSecond = 60;
 
     public const string Scene = "100 enemies (instanced meshes), 600 bullets (billboards), 50 particles, 30 markers and a line ring";
 
@@ -59,7 +61,40 @@ internal static class RenderBenchmark
         using var world = WorldHost.Empty(log, seed: 1);
         Build(world.World, dressed);
         using var client = GameClient.Windowed(world, host, log);
+        return $"  {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: " + MeasureFrames(host, client, frames);
+    }
 
+    /// <summary>
+    /// <c>--bench-render --heavy-mission</c>: the real game scene at its heaviest (<see cref="HeavyScene"/>) drawn
+    /// with 4× multisampling, as a player would see it: with every shot kind out, then with one weapon's.
+    /// </summary>
+    public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
+    {
+        foreach (var load in new[] { HeavyLoad.EveryShotKind, HeavyLoad.OneWeapon })
+        {
+            using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa: true, vsync: false, sound: false);
+            if (host is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            using var world = HeavyScene.Start(log, environment.ContentFolder, environment.AssetsFolder, load);
+            if (world is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
+            using var client = GameClient.Windowed(world, host, log);
+            environment.Output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
+            environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames));
+        }
+
+        return log.ErrorCount == 0 ? Launcher.ExitOk : Launcher.ExitFailure;
+    }
+
+    private static string MeasureFrames(DesktopHost host, GameClient client, int frames)
+    {
         for (var i = 0; i < WarmUpFrames; i++)
         {
             host.RunFrame(client, RunLimits.FixedStep);
@@ -80,9 +115,10 @@ internal static class RenderBenchmark
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var seconds = (previous - started) / (double)Stopwatch.Frequency;
         Array.Sort(milliseconds);
+        var fps = frames / seconds;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
-              {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: {frames} frames after {WarmUpFrames} of warm-up
-                frames per second: {frames / seconds:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms)
+            {frames} frames after {WarmUpFrames} of warm-up
+                frames per second: {fps:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms); target {TargetFramesPerSecond} {(fps >= TargetFramesPerSecond ? "met" : "MISSED")}
                 allocated:         {(double)allocated / frames:F1} B/frame managed
                 mesh draw calls:   {client.MeshDrawCalls} per frame
             """);

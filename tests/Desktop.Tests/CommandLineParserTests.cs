@@ -28,6 +28,8 @@ public sealed class CommandLineParserTests
         { "--spawn x5", "spawn=x5*1" },
         { "--spawn hexagonx3", "spawn=hexagon*3" },
         { "--bench-render --frames 300", "frames=300 bench" },
+        { "--bench-render --heavy-mission", "bench heavy" },
+        { "--bench-startup --stage 2", "stage=2 startup" },
     };
 
     public static TheoryData<string, string> Rejected => new()
@@ -62,6 +64,8 @@ public sealed class CommandLineParserTests
         { "--report ' '", "--report needs a path" },
         { "--bench-render --headless", "--bench-render opens its own window and cannot be used with --headless or --screenshot" },
         { "--bench-render=1", "--bench-render takes no value" },
+        { "--heavy-mission", "--heavy-mission is a scene for --bench-render and needs it" },
+        { "--bench-startup --headless", "--bench-startup measures the window's first frame and cannot be used with --headless, --screenshot or --bench-render" },
     };
 
     [Theory]
@@ -91,12 +95,14 @@ public sealed class CommandLineParserTests
         [
             "--headless", "--screenshot", "--frames", "--profile", "--dev-log", "--help", "--stage",
             "--season", "--vehicle", "--seed", "--seconds", "--autopilot", "--report", "--spawn", "--bench-render",
-            "--dev-win",
+            "--dev-win", "--heavy-mission", "--bench-startup",
         ];
         foreach (var option in options)
         {
             Assert.Contains(option, CommandLineParser.Usage, StringComparison.Ordinal);
-            var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--help" or "--autopilot" or "--bench-render" ? [option] : new[] { option, "1" };
+            var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--help" or "--autopilot" or "--bench-render" or "--bench-startup" ? [option]
+                : option is "--heavy-mission" ? ["--bench-render", option]
+                : new[] { option, "1" };
             Assert.DoesNotContain("unknown option", CommandLineParser.Parse(probe).Error ?? "", StringComparison.Ordinal);
         }
     }
@@ -159,6 +165,8 @@ public sealed class CommandLineParserTests
         if (o.ReportPath is not null) parts.Add($"report={o.ReportPath}");
         if (o.Spawns.Count > 0) parts.Add("spawn=" + string.Join(",", o.Spawns.Select(s => $"{s.Template}*{s.Count}")));
         if (o.BenchRender) parts.Add("bench");
+        if (o.HeavyMission) parts.Add("heavy");
+        if (o.BenchStartup) parts.Add("startup");
         return string.Join(" ", parts);
     }
 }
