@@ -207,6 +207,7 @@ public static class GameScene
         mission.waveText = titleText;
         BuildHud(world, hud, mission);
         GameSceneResultPanel.Build(world, canvas, mission);
+        GameScenePauseMenu.Build(world, hud, canvas, mission);
     }
 
     // Laid out on the 1280×720 reference: the title and wave bar at the top, the timed lines in the upper middle where

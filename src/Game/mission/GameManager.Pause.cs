@@ -39,7 +39,7 @@ public sealed partial class GameManager
     public void CameraOrtho()
     {
         // TODO(sound): SoundManager.Instance?.MenuClick().
-        // TODO(settings): GeneralManager.Instance?.ToggleOrthoSize().
+        GeneralManager.Instance?.ToggleOrthoSize();
     }
 
     public void VFX()

@@ -30,15 +30,7 @@ public sealed partial class GameManager
 
     private static void NotifyProgressOfStart() => GeneralManager.Instance?.GameStart();
 
-    private static void EnterGamePhase()
-    {
-        // TODO(menus): GeneralManager.Instance?.ChangeMenu(MenuPhase.Game), which also restores the wave of a
-        // continue; until it exists the phase alone is set, so the pools and deferred spawns run.
-        if (GeneralManager.Instance is { } progress)
-        {
-            progress.menuPhase = MenuPhase.Game;
-        }
-    }
+    private static void EnterGamePhase() => GeneralManager.Instance?.ChangeMenu(MenuPhase.Game);
 
     private void StartSoundAndGodMode()
     {

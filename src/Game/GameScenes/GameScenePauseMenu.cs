@@ -1,0 +1,62 @@
+using System.Numerics;
+using Ringfire.Engine;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Mission;
+
+namespace Ringfire.Game.GameScenes;
+
+/// <summary>
+/// The mission's pause: a small button in the top right corner while the mission runs, and the pause menu it opens
+/// (also on Escape) with the way back into the mission and the player's view and dash settings.
+/// </summary>
+public static class GameScenePauseMenu
+{
+    public const string PauseButtonName = "GameMenu";
+    public const string MenuName = "PauseMenu";
+    public const string ResumeName = "ResumeButton";
+    public const string ViewName = "ViewButton";
+    public const string DoubleTapName = "DoubleTapButton";
+
+    public const string PausedTitle = "PAUSED";
+    public const string ResumeCaption = "RESUME";
+
+    private static readonly Vector2 ButtonSize = new(500f, 72f);
+
+    /// <summary>The corner button goes on the HUD, which the mission's end hides; the menu over everything else.</summary>
+    public static void Build(World world, Entity hud, Entity canvas, GameManager mission)
+    {
+        var corner = ScreenWidgets.NeonButton(world, hud.Transform, PauseButtonName, Vector2.Zero, new Vector2(64f, 64f), "II", 30f, ScreenWidgets.Cyan, out _);
+        corner.Entity.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-52f, -52f));
+        corner.Click += () => GameManager.Instance?.PauseToggle();
+        mission.gameMenu = corner.Entity;
+
+        var menu = world.CreateEntity(MenuName, canvas.Transform);
+        menu.SetActive(false);
+        menu.AddComponent<UiRect>().FillParent();
+        ScreenWidgets.Cover(world, menu.Transform, "Dimmer", ScreenWidgets.Dimmer);
+        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 440f), Vector2.Zero).Transform;
+        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 150f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
+
+        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 40f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
+        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, -50f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
+        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, -140f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
+
+        var labels = menu.AddComponent<PauseMenuLabels>();
+        labels.viewCaption = viewCaption;
+        labels.doubleTapCaption = doubleTapCaption;
+        resume.Click += () => GameManager.Instance?.PauseToggle();
+        view.Click += () =>
+        {
+            GameManager.Instance?.CameraOrtho();
+            labels.Refresh();
+        };
+        doubleTap.Click += () =>
+        {
+            GameManager.Instance?.DoubleTapDash();
+            labels.Refresh();
+        };
+
+        menu.AddComponent<DefaultSelection>().candidates = [resume];
+        mission.pauseMenu = menu;
+    }
+}

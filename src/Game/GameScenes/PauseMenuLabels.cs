@@ -1,0 +1,36 @@
+using Ringfire.Engine;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.GameScenes;
+
+/// <summary>Keeps the pause menu's setting buttons saying what they are set to.</summary>
+public sealed class PauseMenuLabels : Behaviour
+{
+    public Text? viewCaption;
+    public Text? doubleTapCaption;
+
+    public void Refresh()
+    {
+        if (viewCaption is not null)
+        {
+            var size = GeneralManager.Instance?.getOrthoSize() ?? GameScene.DefaultViewSize;
+            var index = Array.IndexOf(GeneralManager.OrthoPresets, size);
+            viewCaption.Content = "VIEW: " + index switch
+            {
+                0 => "NEAR",
+                1 => "MIDDLE",
+                2 => "FAR",
+                _ => ((int)size).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            };
+        }
+
+        if (doubleTapCaption is not null)
+        {
+            doubleTapCaption.Content = "DOUBLE-TAP DASH: " + (GameManager.Instance is { useDoubleTap: true } ? "ON" : "OFF");
+        }
+    }
+
+    protected override void OnEnable() => Refresh();
+}

@@ -1,0 +1,84 @@
+using Ringfire.Engine.Input;
+using Ringfire.Game.Mission;
+
+namespace Ringfire.Game.Progression;
+
+// The menu phase and the back button. The phase gates the pools and deferred spawns; the back button steps out of
+// wherever the player is, and during a mission it pauses and resumes.
+public sealed partial class GeneralManager
+{
+    public const string ExitScene = "exit";
+
+    /// <summary>The camera view size presets the player steps through.</summary>
+    public static readonly float[] OrthoPresets = [125f, 155f, 185f];
+
+    public void ChangeMenu(MenuPhase to)
+    {
+        menuPhase = to;
+        if (to != MenuPhase.Game)
+        {
+            return;
+        }
+
+        CancelSpawn();
+        if (continueInProgress)
+        {
+            GameManager.Instance?.RestorePreviousWaveProgress(continueWave, totalWaveCount);
+        }
+
+        RefreshCamera();
+    }
+
+    public bool isGamePhase() => menuPhase == MenuPhase.Game;
+
+    /// <summary>Steps to the next view size preset, wrapping after the widest, and keeps it.</summary>
+    public void ToggleOrthoSize()
+    {
+        var index = Array.IndexOf(OrthoPresets, cameraOrtho);
+        index = (Math.Max(index, 0) + 1) % OrthoPresets.Length;
+        cameraOrtho = OrthoPresets[index];
+        Preferences.SetInt(PreferenceKeys.OrthoID, index);
+        Preferences.SetFloat(PreferenceKeys.CameraOrtho, cameraOrtho);
+        RefreshCamera();
+    }
+
+    public float getOrthoSize() => cameraOrtho;
+
+    /// <summary>The back button, checked every frame.</summary>
+    public void CancelButton()
+    {
+        if (World.GetSystem<InputSystem>()?.State is not { } input || !input.GetButtonDown(InputState.CancelButton))
+        {
+            return;
+        }
+
+        switch (menuPhase)
+        {
+            case MenuPhase.Title:
+                // The quit confirmation is a screen of its own; where there is none, the title stays.
+                if (World.Scenes.Exists(ExitScene))
+                {
+                    MySceneLoader.LoadLevel(ExitScene);
+                }
+
+                break;
+            case MenuPhase.Options:
+            case MenuPhase.Vehicle:
+                break;
+            case MenuPhase.Stage:
+                MySceneLoader.LoadLevel(TitleScene);
+                break;
+            case MenuPhase.Game:
+            case MenuPhase.Paused:
+                GameManager.Instance?.PauseToggle();
+                break;
+            default:
+                World.Log.Info("cancel was pressed with no consequenses");
+                break;
+        }
+    }
+
+    protected override void Update() => CancelButton();
+
+    private void RefreshCamera() => World.FindObjectOfType<CameraZoom>()?.UpdateOrtho();
+}
