@@ -20,6 +20,9 @@ public sealed class CurrentVisibility : Behaviour
     public float birthTime;
     public bool doDebug;
 
+    /// <summary>How many times <see cref="removeAfter"/> something never seen is given to come into view.</summary>
+    public const float NeverSeenGraceFactor = 2f;
+
     public void Reset()
     {
         secondsBeenNotVisible = 0f;
@@ -55,8 +58,20 @@ public sealed class CurrentVisibility : Behaviour
 
     protected override void Update()
     {
-        if (isVisible || !firstTimeSeen)
+        if (isVisible)
         {
+            return;
+        }
+
+        if (!firstTimeSeen)
+        {
+            // Made out of view and never come into it: after a longer grace it is taken to be flying away too.
+            if (removeNotVisible && World.Clock.Time - birthTime > removeAfter * NeverSeenGraceFactor)
+            {
+                Reset();
+                Owner().SetActive(false);
+            }
+
             return;
         }
 

@@ -67,16 +67,18 @@ public class CurrentVisibilityTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Only_something_seen_and_asked_to_is_ever_removed(bool seenFirst, bool removeNotVisible)
+    [InlineData(true, false, 6f, true)]
+    [InlineData(false, true, 7.5f, true)]
+    [InlineData(false, true, 8.5f, false)]
+    [InlineData(false, false, 20f, true)]
+    public void Something_never_seen_gets_twice_the_grace_and_only_what_asks_to_be_is_removed(bool seenFirst, bool removeNotVisible, float seconds, bool stillThere)
     {
         var world = ViewedWorld();
         var (_, enemy, watcher) = Wing(world, seenFirst ? Vector3.Zero : new Vector3(400f, 0f, 0f), removeNotVisible);
         world.RunFrames(2, Frame);
         enemy.Transform.Position = new Vector3(400f, 0f, 0f);
-        world.RunFor(6f, Frame);
-        Assert.True(enemy.ActiveSelf);
+        world.RunFor(seconds, Frame);
+        Assert.Equal(stillThere, enemy.ActiveSelf);
         Assert.Equal(seenFirst, watcher.firstTimeSeen);
     }
 
