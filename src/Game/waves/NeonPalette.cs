@@ -8,6 +8,11 @@ namespace Ringfire.Game.Waves;
 /// </summary>
 public sealed class NeonPalette
 {
+    public const string HaloPrefix = "halo:";
+
+    /// <summary>The host's generated radial glow: opaque white at the centre, clear at the rim.</summary>
+    public const string GlowTexture = "@glow";
+
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
     public NeonPalette()
@@ -42,8 +47,27 @@ public sealed class NeonPalette
 
     public IReadOnlyCollection<string> Names => _materials.Keys;
 
-    /// <summary>The material of that name, or null for a name the palette does not have.</summary>
-    public Material? Find(string name) => _materials.GetValueOrDefault(name);
+    /// <summary>
+    /// The material of that name, or null for a name the palette does not have. Besides the fixed names it makes
+    /// halos on demand: "halo:#RRGGBBAA" is a soft glow of that colour and strength, fading out to its rim, for a flat
+    /// plane under an actor.
+    /// </summary>
+    public Material? Find(string name)
+    {
+        if (_materials.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        if (!name.StartsWith(HaloPrefix, StringComparison.Ordinal) || !Color.TryFromHex(name[HaloPrefix.Length..], out var color))
+        {
+            return null;
+        }
+
+        var halo = new Material(name, color) { TextureName = GlowTexture, EmissionColor = color.WithAlpha(1f), Unlit = true };
+        _materials.Add(name, halo);
+        return halo;
+    }
 
     private void Ground(string name, string hex) => _materials.Add(name, new Material(name, Color.FromHex(hex)));
 
