@@ -4,7 +4,8 @@ namespace Ringfire.Game.Waves;
 
 /// <summary>
 /// The materials the pooled effects and the ground are drawn with, by the names content writes: deep blue and violet
-/// ground with muted decoration and thin rims, cyan and magenta light. One set per content load, so worlds never share a material.
+/// ground with muted decoration and thin rims, cyan and magenta light, and halos made on demand. One set per content
+/// load, so worlds never share a material.
 /// </summary>
 public sealed class NeonPalette
 {
