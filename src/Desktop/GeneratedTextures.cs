@@ -4,11 +4,13 @@ namespace Ringfire.Desktop;
 
 /// <summary>
 /// Textures the host draws itself at start, known by names beginning with '@' so no file can shadow them:
-/// the soft disc of particles and small bullets, the ground grid tile and the emblem.
+/// the soft disc of particles and small bullets, the halo glow content puts under actors, the ground grid tile and
+/// the emblem.
 /// </summary>
 internal static class GeneratedTextures
 {
     public const string SoftCircle = "@soft-circle";
+    public const string Glow = Ringfire.Game.Waves.NeonPalette.GlowTexture;
     public const string Grid = "@grid";
     public const string Emblem = "@emblem";
 
@@ -16,12 +18,16 @@ internal static class GeneratedTextures
     public static readonly (string Name, Func<Image> Make)[] All =
     [
         (SoftCircle, MakeSoftCircle),
+        (Glow, MakeGlow),
         (Grid, MakeGrid),
         (Emblem, WindowIcon.Create),
     ];
 
     // Solid to 55% of the radius, then fading to nothing at the rim.
     private static Image MakeSoftCircle() => Raylib.GenImageGradientRadial(64, 64, 0.55f, Color.White, new Color(255, 255, 255, 0));
+
+    // Fading from the centre all the way out: a halo under an actor with no visible edge.
+    private static Image MakeGlow() => Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
 
     // A light tile with a darker one-pixel border: tiled quads read as a grid.
     private static Image MakeGrid()

@@ -5,7 +5,9 @@ namespace Ringfire.Desktop;
 
 /// <summary>
 /// The shader every mesh is drawn with, many instances per call: a base colour times a texture, lit by the
-/// ambient light and one fixed key light from above, plus the material's glow; unlit materials skip the lighting.
+/// ambient light and one fixed key light from above, plus the material's glow; unlit materials are drawn in their
+/// own colour, glow left out: content gives glowing accents a glow equal to their colour, and adding it again would
+/// wash every accent out to pastel.
 /// </summary>
 internal sealed unsafe class InstancingShader : IDisposable
 {
@@ -55,7 +57,7 @@ internal sealed unsafe class InstancingShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = base.rgb * (ambientColor + lightColor * lambert);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor, base.a);
+            finalColor = vec4(mix(lit + emissionColor, base.rgb, unlit), base.a);
         }
         """;
 

@@ -13,8 +13,9 @@ namespace Ringfire.Desktop;
 
 /// <summary>
 /// Draws the rendering model through the main camera into the letterboxed picture, in this order: the camera's
-/// background; opaque meshes, one DrawMeshInstanced call per mesh and material look; translucent meshes; lines and
-/// trails as camera-facing strips; small spheres (bullets) and particles as billboard discs; the vignette.
+/// background; opaque meshes, one DrawMeshInstanced call per mesh and material look; translucent meshes, glowing
+/// ones added on top; lines and trails as camera-facing strips; small spheres (bullets) and particles as billboard
+/// discs; the vignette.
 /// <para>
 /// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow under lines and trails are
 /// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
@@ -111,6 +112,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawBatches(opaque: false);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawBatches(opaque: false, additive: true);
+        Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
         var viewDirection = view.Target - view.Position;
         DrawLines(render, camera, viewDirection, high);
@@ -231,7 +235,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawBatches(bool opaque)
+    private void DrawBatches(bool opaque, bool additive = false)
     {
         if (!_shader.IsValid)
         {
@@ -241,7 +245,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _batches)
         {
             var key = batch.Key;
-            if (batch.Count == 0 || key.IsOpaque != opaque)
+            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive))
             {
                 continue;
             }

@@ -4,21 +4,35 @@ namespace Ringfire.Game.Waves;
 
 /// <summary>
 /// The materials the pooled effects and the ground are drawn with, by the names content writes: deep blue and violet
-/// ground, cyan and magenta light. One set per content load, so worlds never share a material.
+/// ground with muted decoration and thin rims, cyan and magenta light, and halos made on demand. One set per content
+/// load, so worlds never share a material.
 /// </summary>
 public sealed class NeonPalette
 {
+    public const string HaloPrefix = "halo:";
+
+    /// <summary>The host's generated radial glow: opaque white at the centre, clear at the rim.</summary>
+    public const string GlowTexture = "@glow";
+
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
     public NeonPalette()
     {
+        // The ground stays dark and muted so the craft, enemies and shots, all bright, read above it.
         Ground("GroundNight", "#070A1C");
         Ground("GroundDeepBlue", "#0B1233");
-        Ground("GroundIndigo", "#161C52");
-        Ground("GroundViolet", "#241046");
-        Ground("GroundPlum", "#34104E");
-        Ground("GroundTeal", "#07303A");
-        Ground("StoneSlate", "#262B4F");
+        Ground("GroundIndigo", "#10163E");
+        Ground("GroundViolet", "#1A0E36");
+        Ground("GroundPlum", "#220E38");
+        Ground("GroundTeal", "#08222C");
+        Ground("StoneSlate", "#1E2240");
+        Ground("DecoTeal", "#1A3A48");
+        Ground("DecoMauve", "#35223F");
+        Ground("DecoDusk", "#282449");
+        Ground("DecoNavy", "#1A2850");
+        Flat("RimCyan", "#1E8CAA");
+        Flat("RimBlue", "#3158C0");
+        Flat("RimMagenta", "#9A2E96");
         Light("NeonCyan", "#00E5FF");
         Light("NeonMagenta", "#FF2BD6");
         Light("NeonViolet", "#9B5CFF");
@@ -27,15 +41,39 @@ public sealed class NeonPalette
         Light("NeonWhite", "#E8F6FF");
         Light("DimCyan", "#0C5566");
         Light("DimMagenta", "#5C1452");
+        Light("DimViolet", "#2E1D5C");
+        Light("DimBlue", "#16285E");
         Light("ShieldCyan", "#00E5FF59");
     }
 
     public IReadOnlyCollection<string> Names => _materials.Keys;
 
-    /// <summary>The material of that name, or null for a name the palette does not have.</summary>
-    public Material? Find(string name) => _materials.GetValueOrDefault(name);
+    /// <summary>
+    /// The material of that name, or null for a name the palette does not have. Besides the fixed names it makes
+    /// halos on demand: "halo:#RRGGBBAA" is a soft glow of that colour and strength, fading out to its rim, for a flat
+    /// plane under an actor.
+    /// </summary>
+    public Material? Find(string name)
+    {
+        if (_materials.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        if (!name.StartsWith(HaloPrefix, StringComparison.Ordinal) || !Color.TryFromHex(name[HaloPrefix.Length..], out var color))
+        {
+            return null;
+        }
+
+        var halo = new Material(name, color) { TextureName = GlowTexture, EmissionColor = color.WithAlpha(1f), Unlit = true };
+        _materials.Add(name, halo);
+        return halo;
+    }
 
     private void Ground(string name, string hex) => _materials.Add(name, new Material(name, Color.FromHex(hex)));
+
+    // Tile rims: thin lines in one flat colour, no glow, so the grid reads without outshining what flies over it.
+    private void Flat(string name, string hex) => _materials.Add(name, new Material(name, Color.FromHex(hex)) { Unlit = true });
 
     // Accents glow: drawn unlit in their own colour, and give off that colour too.
     private void Light(string name, string hex)

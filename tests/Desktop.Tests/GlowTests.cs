@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = Ringfire.Engine.Rendering.Material;
+using Mesh = Ringfire.Engine.Rendering.Mesh;
+using Ringfire.Engine.Rendering;
+using EngineColor = Ringfire.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Ringfire.Desktop.Tests;
+
+/// <summary>
+/// How glowing surfaces come out on screen: an unlit accent in its own colour, and a halo on the glow texture that
+/// lightens what is under it without covering it, drawn over a clear stretch of the demo's ground.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GlowTests
+{
+    // Far from the demo's own meshes, lines and particles.
+    private static readonly Vector3 s_spot = new(-20f, 0f, -14f);
+
+    [WindowFact]
+    public void An_unlit_accent_that_glows_in_its_own_colour_keeps_that_colour()
+    {
+        using var demo = DemoWindow.Open();
+        var magenta = EngineColor.FromHex("#FF2BD6");
+        var accent = demo.World.World.CreateEntity("Accent");
+        accent.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
+        accent.Transform.LocalScale = new Vector3(3f);
+        var renderer = accent.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.SharedMaterial = new Material("Accent", magenta) { EmissionColor = magenta, Unlit = true };
+        demo.RunFrames(40);
+
+        var colour = Sample(demo, s_spot + new Vector3(0f, 3f, 0f));
+
+        Assert.True(Pixels.Near(new RaylibColor(255, 43, 214, 255), colour, 8), $"the magenta accent shows {colour}");
+    }
+
+    [WindowFact]
+    public void A_halo_lightens_what_is_under_its_centre_and_leaves_it_as_it_was_beyond_its_rim()
+    {
+        using var demo = DemoWindow.Open();
+
+        // A see-through square under the halo, drawn after the opaque meshes: a halo that hid it beyond its rim would
+        // be covering the ground there too.
+        var underlay = demo.World.World.CreateEntity("Underlay");
+        underlay.Transform.Position = s_spot + new Vector3(0f, 0.2f, 0f);
+        underlay.Transform.LocalScale = new Vector3(0.6f, 1f, 0.6f);
+        var under = underlay.AddComponent<MeshRenderer>();
+        under.Mesh = Mesh.Plane;
+        under.SharedMaterial = new Material("Underlay", EngineColor.FromHex("#FF000080")) { Unlit = true };
+        demo.RunFrames(40);
+
+        // Inside the square the halo is drawn on, outside the circle it glows in.
+        var corner = s_spot + new Vector3(2.8f, 0.5f, 2.8f);
+        var centre = s_spot + new Vector3(0f, 0.5f, 0f);
+        var (groundCorner, groundCentre) = (Sample(demo, corner), Sample(demo, centre));
+
+        var cyan = EngineColor.FromHex("#00E5FF");
+        var halo = demo.World.World.CreateEntity("Halo");
+        halo.Transform.Position = centre;
+        halo.Transform.LocalScale = new Vector3(0.6f, 1f, 0.6f);
+        var renderer = halo.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Plane;
+        renderer.SharedMaterial = new Material("Halo", cyan) { TextureName = GeneratedTextures.Glow, EmissionColor = cyan, Unlit = true };
+        demo.RunFrames(2);
+        var (haloCorner, haloCentre) = (Sample(demo, corner), Sample(demo, centre));
+
+        Assert.True(groundCorner.R > groundCorner.B, $"the underlay shows {groundCorner}");
+        Assert.True(Pixels.Near(groundCorner, haloCorner, 4), $"beyond the rim {groundCorner} became {haloCorner}");
+        Assert.True(haloCentre.G > groundCentre.G + 120 && haloCentre.B > groundCentre.B + 80 && haloCentre.R <= groundCentre.R + 12,
+            $"the centre went from {groundCentre} to {haloCentre}");
+    }
+
+    // The vignette darkens towards the corners; it has a test of its own.
+    private static RaylibColor Sample(DemoWindow demo, Vector3 world)
+    {
+        demo.Render.PostProcess.VignetteEnabled = false;
+        var frame = demo.Capture();
+        try
+        {
+            var window = demo.WindowPointOf(world);
+            return Raylib.GetImageColor(frame, (int)MathF.Round(window.X), (int)MathF.Round(window.Y));
+        }
+        finally
+        {
+            Raylib.UnloadImage(frame);
+        }
+    }
+}
