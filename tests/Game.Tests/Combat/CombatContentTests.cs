@@ -25,27 +25,14 @@ public class CombatContentTests
 
     public static TheoryData<string> AllBullets => [.. PlayerSideBullets, .. EnemyBullets];
 
-    private static string ContentFolder()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Ringfire.sln")))
-            {
-                return Path.Combine(directory.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-    }
-
     private static (ContentLoader Loader, ContentReport Report) Load(World world, bool withPools = false)
     {
         var loader = GameContent.CreateLoader(world);
         var report = new ContentReport();
-        CombatContent.Load(loader, ContentFolder(), report);
+        CombatContent.Load(loader, RepositoryContent.Folder, report);
         if (withPools)
         {
-            WavesContent.Load(loader, ContentFolder(), report);
+            WavesContent.Load(loader, RepositoryContent.Folder, report);
         }
 
         return (loader, report);

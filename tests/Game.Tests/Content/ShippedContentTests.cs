@@ -12,20 +12,6 @@ namespace Ringfire.Game.Tests.Content;
 
 public class ShippedContentTests
 {
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "catalogues")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content folder not found above the test assembly");
-    }
-
     private static World NewWorld(MemoryLogSink sink)
     {
         var world = new World(seed: 5, new EngineLog(sink), new MemoryPreferenceStore());
@@ -42,7 +28,7 @@ public class ShippedContentTests
     {
         var sink = new MemoryLogSink();
         var world = NewWorld(sink);
-        var report = GameStartup.Start(world, ContentFolder());
+        var report = GameStartup.Start(world, RepositoryContent.Folder);
         Assert.True(report.Ok, report.ToString());
         Assert.True(world.Templates.Count > 50, $"only {world.Templates.Count} templates loaded");
     }
@@ -52,7 +38,7 @@ public class ShippedContentTests
     {
         var sink = new MemoryLogSink();
         var world = NewWorld(sink);
-        var report = GameStartup.Start(world, ContentFolder());
+        var report = GameStartup.Start(world, RepositoryContent.Folder);
         Assert.True(report.Ok, report.ToString());
         // The screen canvas every mission scene has; effect templates put their notices on it.
         world.CreateEntity(Ringfire.Game.Waves.ObjectPooler.CanvasName).AddComponent<Canvas>();
@@ -86,7 +72,7 @@ public class ShippedContentTests
     {
         var sink = new MemoryLogSink();
         var world = NewWorld(sink);
-        var report = GameStartup.Start(world, ContentFolder(), new DeveloperStart(StageIndex: stage));
+        var report = GameStartup.Start(world, RepositoryContent.Folder, new DeveloperStart(StageIndex: stage));
         Assert.True(report.Ok, report.ToString());
         world.RunFrames(1);
         world.Scenes.Load(GameScene.Name);

@@ -12,28 +12,15 @@ namespace Ringfire.Game.Tests.GameScenes;
 
 public class CraftContentTests
 {
-    internal static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", GameContent.CraftFolder)))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("no content/craft above the test output");
-    }
-
     [Fact]
     public void Every_vehicle_of_the_catalogue_has_a_craft_of_its_class_with_body_volume_hit_points_steering_gun_and_a_look_of_its_own()
     {
         var world = new World();
         var loader = GameContent.CreateLoader(world);
-        var report = GameContent.LoadCraft(loader, ContentFolder());
+        var report = GameContent.LoadCraft(loader, RepositoryContent.Folder);
         Assert.True(report.Ok, report.ToString());
         var vehicles = loader.LoadRecords<GeneralManager.VehicleList>(
-            Path.Combine(ContentFolder(), ProgressCatalogues.VehiclesFile), report);
+            Path.Combine(RepositoryContent.Folder, ProgressCatalogues.VehiclesFile), report);
         Assert.True(report.Ok, report.ToString());
         Assert.True(vehicles.Count >= 8);
 
@@ -68,7 +55,7 @@ public class CraftContentTests
         var world = new World();
         world.AddSystem(new PhysicsSystem());
         var loader = GameContent.CreateLoader(world);
-        Assert.True(GameContent.LoadCraft(loader, ContentFolder()).Ok);
+        Assert.True(GameContent.LoadCraft(loader, RepositoryContent.Folder).Ok);
         var mission = world.CreateEntity("GameManager").AddComponent<GameManager>();
         mission.fallbackCraft = loader.Templates.Get("ZarvHeavy1");
 
@@ -86,8 +73,8 @@ public class CraftContentTests
         var loader = GameContent.CreateLoader(world);
         var report = new ContentReport();
 
-        WavesContent.Load(loader, ContentFolder(), report);
-        var craft = GameContent.LoadCraft(loader, ContentFolder());
+        WavesContent.Load(loader, RepositoryContent.Folder, report);
+        var craft = GameContent.LoadCraft(loader, RepositoryContent.Folder);
 
         Assert.True(report.Ok, report.ToString());
         Assert.True(craft.Ok, craft.ToString());

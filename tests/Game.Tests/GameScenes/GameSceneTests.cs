@@ -150,7 +150,7 @@ public class GameSceneTests
         world.AddSystem(new InputSystem());
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new RenderSystem());
-        var content = CraftContentTests.ContentFolder();
+        var content = RepositoryContent.Folder;
         var loader = GameContent.CreateLoader(world);
         var report = new ContentReport();
         WavesContent.Load(loader, content, report);

@@ -32,7 +32,7 @@ internal sealed class MissionFlow
         World.AddSystem(new RenderSystem());
         World.AddSystem(new AudioSystem());
         World.AddSystem(new TweenSystem());
-        var report = GameStartup.Start(World, CraftContentTests.ContentFolder(), new DeveloperStart(StageIndex: stage, SeasonID: 0));
+        var report = GameStartup.Start(World, RepositoryContent.Folder, new DeveloperStart(StageIndex: stage, SeasonID: 0));
         Assert.True(report.Ok, report.ToString());
         World.Scenes.Load(GameScene.Name);
         Step();

@@ -9,7 +9,6 @@ using Ringfire.Game.Combat;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
-using Ringfire.Game.Tests.GameScenes;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Mission;
@@ -29,7 +28,7 @@ public class CraftGunContentTests
     public void Every_vehicle_has_a_gun_set_up_of_its_own_with_kinds_the_players_gun_can_fire()
     {
         var world = NewWorld();
-        var report = GameStartup.Start(world, CraftContentTests.ContentFolder());
+        var report = GameStartup.Start(world, RepositoryContent.Folder);
         Assert.True(report.Ok, report.ToString());
         var vehicles = GeneralManager.Instance!.vehicleData;
         Assert.NotEmpty(vehicles);
@@ -62,7 +61,7 @@ public class CraftGunContentTests
     public void A_shipped_craft_aims_at_an_enemy_ahead_and_its_machine_gun_fires_its_own_kind(string vehicle)
     {
         var world = NewWorld();
-        var report = GameStartup.Start(world, CraftContentTests.ContentFolder(), new DeveloperStart(StageIndex: 2, SeasonID: 0, VehicleId: vehicle));
+        var report = GameStartup.Start(world, RepositoryContent.Folder, new DeveloperStart(StageIndex: 2, SeasonID: 0, VehicleId: vehicle));
         Assert.True(report.Ok, report.ToString());
         world.RunFrames(1);
         world.Scenes.Load(GameScene.Name);

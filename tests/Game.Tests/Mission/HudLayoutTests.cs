@@ -7,7 +7,6 @@ using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
-using Ringfire.Game.Tests.GameScenes;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Mission;
@@ -20,7 +19,7 @@ public class HudLayoutTests
         world.AddSystem(new InputSystem()).State.SetScreenSize(1280, 720);
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new RenderSystem());
-        var report = GameStartup.Start(world, CraftContentTests.ContentFolder(), new DeveloperStart(StageIndex: 2, SeasonID: 0));
+        var report = GameStartup.Start(world, RepositoryContent.Folder, new DeveloperStart(StageIndex: 2, SeasonID: 0));
         Assert.True(report.Ok, report.ToString());
         world.RunFrames(1);
         world.Scenes.Load(GameScene.Name);

@@ -36,7 +36,7 @@ internal sealed class PilotedMission
         World.AddSystem(new PhysicsSystem());
         World.AddSystem(new RenderSystem());
         World.AddSystem(new TweenSystem());
-        var report = GameStartup.Start(World, ContentFolder(), new DeveloperStart(StageIndex: stage, SeasonID: 0, VehicleId: vehicle));
+        var report = GameStartup.Start(World, RepositoryContent.Folder, new DeveloperStart(StageIndex: stage, SeasonID: 0, VehicleId: vehicle));
         if (!report.Ok)
         {
             throw new InvalidOperationException(report.ToString());
@@ -56,20 +56,6 @@ internal sealed class PilotedMission
     public Autopilot Pilot { get; }
 
     public GameManager? Mission => World.Statics.Get<GameManager>();
-
-    public static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "catalogues")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content folder not found above the test assembly");
-    }
 
     /// <summary>One frame as a host runs it: begin the input frame, let the pilot write, step.</summary>
     public void Step()

@@ -14,7 +14,7 @@ internal sealed class ShippedContent
         WavesContent.Load(Loader, Folder, Report);
     }
 
-    public static string Folder { get; } = FindContentFolder();
+    public static string Folder => RepositoryContent.Folder;
 
     public ContentLoader Loader { get; }
 
@@ -24,18 +24,5 @@ internal sealed class ShippedContent
     {
         Assert.True(Loader.Templates.TryGet(name, out var template), $"no template named {name}");
         return template;
-    }
-
-    private static string FindContentFolder()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Ringfire.sln")))
-            {
-                return Path.Combine(directory.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("the repository's content folder was not found above " + AppContext.BaseDirectory);
     }
 }
