@@ -36,6 +36,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public const float GlowAlpha = 0.22f;
 
+    /// <summary>How far, in pixels, a simplified strip may stray from the points it drops.</summary>
+    public const float StripTolerancePixels = 0.35f;
+
     private static readonly EngineMaterial s_defaultMaterial = new("Default");
 
     private readonly MeshLibrary _meshes;
@@ -49,6 +52,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
+    private int[] _kept = new int[64];
+    private float[] _fractions = new float[64];
+    private float _stripTolerance;
     private bool _disposed;
 
     /// <summary>Needs an open window.</summary>
@@ -117,6 +123,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
         var viewDirection = view.Target - view.Position;
+        _stripTolerance = camera.Orthographic ? StripTolerancePixels * 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
         DrawLines(render, camera, viewDirection, high);
         DrawTrails(render, camera, viewDirection, high);
         DrawDiscs(view);
@@ -309,35 +316,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawStrip(int count, float startWidth, float endWidth, EngineColor startColor, EngineColor endColor, bool loop, Vector3 viewDirection, bool glow)
     {
-        var points = _points.AsSpan(0, count);
-        if (glow)
+        // Open strips lose the points a straight quad would pass within a fraction of a pixel of.
+        var kept = loop ? count : StripSimplifier.Simplify(_points.AsSpan(0, count), _stripTolerance, _kept);
+        if (!loop)
         {
-            Ribbon.Build(points, startWidth * GlowWidth, endWidth * GlowWidth, loop, viewDirection, _left, _right);
-            EmitStrip(count, startColor, endColor, loop, GlowAlpha);
+            for (var i = 0; i < kept; i++)
+            {
+                var index = _kept[i];
+                _points[i] = _points[index];
+                _fractions[i] = (float)index / (count - 1);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _fractions[i] = (float)i / (count - 1);
+            }
         }
 
-        Ribbon.Build(points, startWidth, endWidth, loop, viewDirection, _left, _right);
-        EmitStrip(count, startColor, endColor, loop, 1f);
+        var points = _points.AsSpan(0, kept);
+        var fractions = _fractions.AsSpan(0, kept);
+        if (glow)
+        {
+            Ribbon.Build(points, fractions, startWidth * GlowWidth, endWidth * GlowWidth, loop, viewDirection, _left, _right);
+            EmitStrip(kept, startColor, endColor, loop, GlowAlpha);
+        }
+
+        Ribbon.Build(points, fractions, startWidth, endWidth, loop, viewDirection, _left, _right);
+        EmitStrip(kept, startColor, endColor, loop, 1f);
     }
 
     private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, float alpha)
     {
         var segments = loop ? count : count - 1;
-        Rlgl.CheckRenderBatchLimit(segments * 6);
+        Rlgl.CheckRenderBatchLimit(segments * 4);
         Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
+        var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[0]), alpha);
         for (var s = 0; s < segments; s++)
         {
             var a = s;
             var b = (s + 1) % count;
-            var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, (float)a / (count - 1)), alpha);
-            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, (float)b / (count - 1)), alpha);
+            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]), alpha);
             Vertex(_left[a], colorA);
             Vertex(_right[a], colorA);
             Vertex(_right[b], colorB);
-            Vertex(_left[a], colorA);
-            Vertex(_right[b], colorB);
             Vertex(_left[b], colorB);
+            colorA = colorB;
         }
 
         Rlgl.End();
@@ -400,5 +426,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _points = new Vector3[size];
         _left = new Vector3[size];
         _right = new Vector3[size];
+        _kept = new int[size];
+        _fractions = new float[size];
     }
 }
