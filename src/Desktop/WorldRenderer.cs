@@ -259,7 +259,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(key.Color);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture is null ? _white : _textures.Get(key.Texture);
-            _shader.SetSurface(key.TextureTransform, new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), key.Unlit);
+            _shader.SetSurface(key.TextureTransform, new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), key.Unlit, key.Texture is not null);
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
                 Raylib.DrawMeshInstanced(_meshes.Mesh(key.MeshSlot), _material, transforms, batch.Count);
