@@ -31,7 +31,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Round meshes smaller than this on screen use the coarse tessellation: a software rasteriser pays per triangle.</summary>
     public const float CoarseBelowPixels = 64f;
 
-    /// <summary>The glow under a line is this many times its width, at <see cref="GlowAlpha"/> of its colour's alpha.</summary>
+    /// <summary>The glow around a line is this many times its width, at <see cref="GlowAlpha"/> of its colour's alpha; <see cref="GeneratedTextures.GlowStrip"/> keeps the core in its middle third.</summary>
     public const float GlowWidth = 3f;
 
     public const float GlowAlpha = 0.22f;
@@ -337,32 +337,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var points = _points.AsSpan(0, kept);
         var fractions = _fractions.AsSpan(0, kept);
-        if (glow)
-        {
-            Ribbon.Build(points, fractions, startWidth * GlowWidth, endWidth * GlowWidth, loop, viewDirection, _left, _right);
-            EmitStrip(kept, startColor, endColor, loop, GlowAlpha);
-        }
-
-        Ribbon.Build(points, fractions, startWidth, endWidth, loop, viewDirection, _left, _right);
-        EmitStrip(kept, startColor, endColor, loop, 1f);
+        // The glow and the core in one strip: its texture holds the core in the middle third, so each stretch is one
+        // quad, not a faint wide one under a narrow solid one.
+        var width = glow ? GlowWidth : 1f;
+        Ribbon.Build(points, fractions, startWidth * width, endWidth * width, loop, viewDirection, _left, _right);
+        EmitStrip(kept, startColor, endColor, loop, glow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
     }
 
-    private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, float alpha)
+    private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, uint texture)
     {
         var segments = loop ? count : count - 1;
         Rlgl.CheckRenderBatchLimit(segments * 4);
-        Rlgl.SetTexture(_white.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[0]), alpha);
+        var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[0]));
         for (var s = 0; s < segments; s++)
         {
             var a = s;
             var b = (s + 1) % count;
-            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]), alpha);
-            Vertex(_left[a], colorA);
-            Vertex(_right[a], colorA);
-            Vertex(_right[b], colorB);
-            Vertex(_left[b], colorB);
+            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]));
+            Vertex(_left[a], 0f, colorA);
+            Vertex(_right[a], 1f, colorA);
+            Vertex(_right[b], 1f, colorB);
+            Vertex(_left[b], 0f, colorB);
             colorA = colorB;
         }
 
@@ -370,8 +367,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector3 at, RaylibColor color)
+    // Across: 0 on the strip's left edge, 1 on its right.
+    private static void Vertex(Vector3 at, float across, RaylibColor color)
     {
+        Rlgl.TexCoord2f(across, 0.5f);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
