@@ -36,6 +36,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public const float GlowAlpha = 0.22f;
 
+    /// <summary>Particles smaller than this on screen are left out: too small to cover a sample, they would still cost a quad.</summary>
+    public const float SmallestParticlePixels = 0.5f;
+
     /// <summary>How far, in pixels, a simplified strip may stray from the points it drops.</summary>
     public const float StripTolerancePixels = 0.35f;
 
@@ -55,6 +58,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int[] _kept = new int[64];
     private float[] _fractions = new float[64];
     private float _stripTolerance;
+    private float _smallestParticle;
     private bool _disposed;
 
     /// <summary>Needs an open window.</summary>
@@ -123,7 +127,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
         var viewDirection = view.Target - view.Position;
-        _stripTolerance = camera.Orthographic ? StripTolerancePixels * 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+        _stripTolerance = StripTolerancePixels * unitsPerPixel;
+        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
         DrawLines(render, camera, viewDirection, high);
         DrawTrails(render, camera, viewDirection, high);
         DrawDiscs(view);
@@ -400,6 +406,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var local = emitter.SimulationSpace == ParticleSimulationSpace.Local;
             foreach (ref readonly var particle in emitter.Particles)
             {
+                // A spark shrunk below half a pixel or faded out shows nothing, and would still cost its quad.
+                if (particle.Size < _smallestParticle || particle.Color.A < 1f / 255f)
+                {
+                    continue;
+                }
+
                 var position = local ? emitter.Transform.TransformPoint(particle.Position) : particle.Position;
                 var size = new Vector2(particle.Size, particle.Size);
                 Raylib.DrawBillboardPro(view, texture, source, RaylibSpace.Point(position), view.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(particle.Color));
