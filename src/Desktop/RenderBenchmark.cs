@@ -66,7 +66,8 @@ internal static class RenderBenchmark
 
     /// <summary>
     /// <c>--bench-render --heavy-mission</c>: the real game scene at its heaviest (<see cref="HeavyScene"/>) drawn
-    /// with 4× multisampling, as a player would see it: with every shot kind out, then with one weapon's.
+    /// with 4× multisampling, as a player would see it: with every shot kind out (more than play can make), then with
+    /// the heaviest one weapon and what flies beside it.
     /// </summary>
     public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
     {

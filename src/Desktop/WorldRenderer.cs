@@ -17,7 +17,7 @@ namespace Ringfire.Desktop;
 /// ones added on top; lines and trails as camera-facing strips; small spheres (bullets) and particles as billboard
 /// discs; the vignette.
 /// <para>
-/// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow under lines and trails are
+/// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow around lines and trails are
 /// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
 /// spheres, cylinders and cones always use coarse meshes, otherwise only below <see cref="CoarseBelowPixels"/>.
 /// Multisampling itself is set when the window opens.
