@@ -42,6 +42,9 @@ internal sealed class GameClient : IFrameClient, IDisposable
     /// <summary>Draw calls the renderer made for meshes in the last frame.</summary>
     public int MeshDrawCalls => _renderer?.MeshDrawCalls ?? 0;
 
+    /// <summary>Managed bytes allocated while drawing, all frames together: the world step's own are not counted.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
     /// <summary>No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft.</summary>
     public static GameClient Headless(WorldHost world, Autopilot? autopilot = null) => new(world, null, null, null, null, null, autopilot);
 
@@ -84,9 +87,11 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public void Draw(in DrawContext context)
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _renderer?.Draw(_world.World, context);
         _ui?.Draw(_world.World, context);
         _banner.Draw(context);
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public void Dispose()

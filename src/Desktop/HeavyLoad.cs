@@ -6,6 +6,6 @@ internal enum HeavyLoad
     /// <summary>Every kind at once: more than any play can make, the bound above everything else.</summary>
     EveryShotKind,
 
-    /// <summary>The plain gun, the missiles and one power-up weapon: as much as the craft can fire at once.</summary>
+    /// <summary>The costliest weapon with the missiles, homing and charged shots: as much as play can put out at once.</summary>
     OneWeapon,
 }

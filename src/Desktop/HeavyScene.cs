@@ -30,15 +30,24 @@ internal static class HeavyScene
         "EnemyGunner", "EnemySniper", "EnemyStrafer", "EnemySplitter", "EnemyArmoured",
     ];
 
-    /// <summary>The craft's shots of <see cref="HeavyLoad.OneWeapon"/>: its plain gun, its missiles, and homing shots, the kind that steers.</summary>
-    public static readonly string[] OneWeaponPools = ["playerBullet", "missile", "homing"];
+    /// <summary>
+    /// The bullet kind whose full pool costs the most to draw: the longest-lived trails on a mesh, not a disc. The
+    /// craft fires one kind at a time, so this is the heaviest its gun can make.
+    /// </summary>
+    public const string CostliestWeapon = "swirl";
+
+    /// <summary>
+    /// The craft's shots of <see cref="HeavyLoad.OneWeapon"/>: the costliest weapon's pool and what flies beside any
+    /// weapon: missiles, the automatic guns' homing shots and charged shots.
+    /// </summary>
+    public static readonly string[] OneWeaponPools = [CostliestWeapon, "missile", "homing", "charged"];
 
     private const int CraftShotLayer = 10;
     private const int EnemyShotLayer = 11;
 
     public static string Describe(HeavyLoad load) => load == HeavyLoad.EveryShotKind
         ? "every shot kind out at once"
-        : "one power-up weapon (" + string.Join(", ", OneWeaponPools) + ")";
+        : "the heaviest one weapon fires (" + string.Join(", ", OneWeaponPools) + ")";
 
     /// <summary>What the scene holds, once built; for the benchmarks' headings.</summary>
     public static string Describe(HeavySceneKeeper keeper)

@@ -16,6 +16,8 @@ internal sealed unsafe class InstancingShader : IDisposable
 
     public static readonly Vector3 KeyLightColor = new(0.75f, 0.75f, 0.72f);
 
+    // Lit per vertex: the shapes are flat-faced or a few pixels across, and a software rasteriser pays for every
+    // instruction of the fragment shader over the whole screen.
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -25,14 +27,23 @@ internal sealed unsafe class InstancingShader : IDisposable
 
         uniform mat4 mvp;
         uniform vec4 textureTransform;
+        uniform vec3 ambientColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 emissionColor;
+        uniform float unlit;
 
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragEmission;
 
         void main()
         {
             fragTexCoord = vertexTexCoord * textureTransform.xy + textureTransform.zw;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
+            float lambert = max(dot(normal, -lightDirection), 0.0);
+            fragLight = mix(ambientColor + lightColor * lambert, vec3(1.0), unlit);
+            fragEmission = emissionColor * (1.0 - unlit);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,24 +51,24 @@ internal sealed unsafe class InstancingShader : IDisposable
     public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragEmission;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 ambientColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 emissionColor;
-        uniform float unlit;
+        uniform float textured;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * lambert);
-            finalColor = vec4(mix(lit + emissionColor, base.rgb, unlit), base.a);
+            vec4 base = colDiffuse;
+            if (textured > 0.5)
+            {
+                base *= texture(texture0, fragTexCoord);
+            }
+
+            finalColor = vec4(base.rgb * fragLight + fragEmission, base.a);
         }
         """;
 
@@ -67,6 +78,7 @@ internal sealed unsafe class InstancingShader : IDisposable
     private readonly int _lightColor;
     private readonly int _emission;
     private readonly int _unlit;
+    private readonly int _textured;
     private bool _disposed;
 
     /// <summary>Needs an open window.</summary>
@@ -83,6 +95,7 @@ internal sealed unsafe class InstancingShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
 
         var direction = RaylibSpace.Direction(KeyLightDirection);
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
@@ -96,8 +109,10 @@ internal sealed unsafe class InstancingShader : IDisposable
 
     public void SetAmbient(Vector3 color) => Raylib.SetShaderValue(Shader, _ambient, color, ShaderUniformDataType.Vec3);
 
-    public void SetSurface(Vector4 textureTransform, Vector3 emission, bool unlit)
+    /// <summary>Untextured surfaces skip the texture fetch, the costliest step left per pixel.</summary>
+    public void SetSurface(Vector4 textureTransform, Vector3 emission, bool unlit, bool textured)
     {
+        Raylib.SetShaderValue(Shader, _textured, textured ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _textureTransform, textureTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);

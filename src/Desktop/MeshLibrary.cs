@@ -84,7 +84,7 @@ internal sealed class MeshLibrary : IDisposable
         var slices = coarse ? 10 : 24;
         return primitive switch
         {
-            MeshPrimitive.Sphere => Raylib.GenMeshSphere(0.5f, coarse ? 6 : 12, slices),
+            MeshPrimitive.Sphere => PrimitiveMeshes.Sphere(coarse ? 6 : 12, slices),
             MeshPrimitive.Quad => Raylib.GenMeshPlane(1f, 1f, 1, 1),
             MeshPrimitive.Cylinder => PrimitiveMeshes.Cylinder(slices),
             MeshPrimitive.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),

@@ -5,10 +5,60 @@ namespace Ringfire.Desktop;
 
 /// <summary>
 /// Cylinders and cones with one band of side faces. Raylib's own are cut into eight bands along their height, which
-/// a top-down view never shows but a software rasteriser pays for in triangles.
+/// a top-down view never shows but a software rasteriser pays for in triangles. Spheres with their vertices shared
+/// between neighbouring triangles: Raylib's own repeat every vertex for each triangle, and a software rasteriser
+/// shades a vertex each time it comes.
 /// </summary>
 internal static class PrimitiveMeshes
 {
+    /// <summary>
+    /// Radius 0.5 about the origin, poles on z, <paramref name="rings"/> bands from pole to pole of
+    /// <paramref name="slices"/> faces each: the shape, normals and texture coordinates of Raylib's sphere.
+    /// </summary>
+    public static Mesh Sphere(int rings, int slices)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<ushort>();
+        const float radius = 0.5f;
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var phi = MathF.PI * ring / rings;
+            for (var slice = 0; slice <= slices; slice++)
+            {
+                var theta = MathF.Tau * slice / slices;
+                var normal = new Vector3(MathF.Cos(theta) * MathF.Sin(phi), MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(phi));
+                positions.Add(normal * radius);
+                normals.Add(normal);
+                uvs.Add(new Vector2((float)ring / rings, (float)slice / slices));
+            }
+        }
+
+        var row = slices + 1;
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var slice = 0; slice < slices; slice++)
+            {
+                var a = (ring * row) + slice;
+                var (b, c, d) = (a + 1, a + row, a + row + 1);
+
+                // At a pole one triangle of each quad has no area.
+                if (ring > 0)
+                {
+                    Indexed(positions, indices, a, b, c);
+                }
+
+                if (ring < rings - 1)
+                {
+                    Indexed(positions, indices, b, d, c);
+                }
+            }
+        }
+
+        return Upload(positions, normals, uvs, indices);
+    }
+
     /// <summary>Diameter 1, height 2, centred on the origin along y, with both caps.</summary>
     public static Mesh Cylinder(int slices) => Build(slices, cone: false);
 
@@ -73,6 +123,20 @@ internal static class PrimitiveMeshes
             normals.Add(normal);
             uvs.Add(new Vector2(at.X + 0.5f, at.Z + 0.5f));
         }
+    }
+
+    // Adds a triangle of existing vertices, wound counter-clockwise seen from outside a shape about the origin.
+    private static void Indexed(List<Vector3> positions, List<ushort> indices, int a, int b, int c)
+    {
+        var (pa, pb, pc) = (positions[a], positions[b], positions[c]);
+        if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), pa + pb + pc) < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
     }
 
     private static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<ushort> indices)

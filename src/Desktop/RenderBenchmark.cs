@@ -12,8 +12,8 @@ namespace Ringfire.Desktop;
 /// <c>ringfire --bench-render</c>: a busy scene drawn at 1280×720 with vsync and sound off, measured over a run of
 /// frames after a warm-up: with 4× multisampling (the target case), without it, and with 4× multisampling again
 /// over a full-screen tiled ground, the vignette and a HUD, as the game will look. It prints frames per second,
-/// frame times and the managed bytes allocated per frame. Simulation is included: every frame steps the world by
-/// 1/60 s and draws it.
+/// frame times and the managed bytes allocated per frame, and how many of them drawing. Simulation is included:
+/// every frame steps the world by 1/60 s and draws it.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -66,7 +66,8 @@ internal static class RenderBenchmark
 
     /// <summary>
     /// <c>--bench-render --heavy-mission</c>: the real game scene at its heaviest (<see cref="HeavyScene"/>) drawn
-    /// with 4× multisampling, as a player would see it: with every shot kind out, then with one weapon's.
+    /// with 4× multisampling, as a player would see it: with every shot kind out (more than play can make), then with
+    /// the heaviest one weapon and what flies beside it.
     /// </summary>
     public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
     {
@@ -103,6 +104,7 @@ internal static class RenderBenchmark
         var milliseconds = new double[frames];
         var started = Stopwatch.GetTimestamp();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var drawAllocatedBefore = client.DrawAllocatedBytes;
         var previous = started;
         for (var i = 0; i < frames; i++)
         {
@@ -113,13 +115,14 @@ internal static class RenderBenchmark
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var drawAllocated = client.DrawAllocatedBytes - drawAllocatedBefore;
         var seconds = (previous - started) / (double)Stopwatch.Frequency;
         Array.Sort(milliseconds);
         var fps = frames / seconds;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
             {frames} frames after {WarmUpFrames} of warm-up
                 frames per second: {fps:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms); target {TargetFramesPerSecond} {(fps >= TargetFramesPerSecond ? "met" : "MISSED")}
-                allocated:         {(double)allocated / frames:F1} B/frame managed
+                allocated:         {(double)allocated / frames:F1} B/frame managed, {(double)drawAllocated / frames:F1} of it drawing
                 mesh draw calls:   {client.MeshDrawCalls} per frame
             """);
     }

@@ -18,6 +18,13 @@ internal static class Ribbon
     /// </summary>
     /// <remarks><paramref name="viewDirection"/> is the way the camera looks; the strip lies across it.</remarks>
     public static void Build(ReadOnlySpan<Vector3> points, float startWidth, float endWidth, bool loop, Vector3 viewDirection, Span<Vector3> left, Span<Vector3> right)
+        => Build(points, [], startWidth, endWidth, loop, viewDirection, left, right);
+
+    /// <summary>
+    /// As the other overload, with each point's place along the whole line (0 first, 1 last) in
+    /// <paramref name="fractions"/>, for a line some points of which were dropped; empty spaces them evenly.
+    /// </summary>
+    public static void Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> fractions, float startWidth, float endWidth, bool loop, Vector3 viewDirection, Span<Vector3> left, Span<Vector3> right)
     {
         var count = points.Length;
         if (count < 2)
@@ -27,7 +34,7 @@ internal static class Ribbon
 
         for (var i = 0; i < count; i++)
         {
-            var t = (float)i / (count - 1);
+            var t = fractions.IsEmpty ? (float)i / (count - 1) : fractions[i];
             var half = (startWidth + ((endWidth - startWidth) * t)) * 0.5f;
             var current = points[i];
             var hasPrevious = loop || i > 0;

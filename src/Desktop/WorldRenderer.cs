@@ -17,7 +17,7 @@ namespace Ringfire.Desktop;
 /// ones added on top; lines and trails as camera-facing strips; small spheres (bullets) and particles as billboard
 /// discs; the vignette.
 /// <para>
-/// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow under lines and trails are
+/// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow around lines and trails are
 /// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
 /// spheres, cylinders and cones always use coarse meshes, otherwise only below <see cref="CoarseBelowPixels"/>.
 /// Multisampling itself is set when the window opens.
@@ -31,10 +31,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Round meshes smaller than this on screen use the coarse tessellation: a software rasteriser pays per triangle.</summary>
     public const float CoarseBelowPixels = 64f;
 
-    /// <summary>The glow under a line is this many times its width, at <see cref="GlowAlpha"/> of its colour's alpha.</summary>
+    /// <summary>The glow around a line is this many times its width, at <see cref="GlowAlpha"/> of its colour's alpha; <see cref="GeneratedTextures.GlowStrip"/> keeps the core in its middle third.</summary>
     public const float GlowWidth = 3f;
 
     public const float GlowAlpha = 0.22f;
+
+    /// <summary>Particles smaller than this on screen are left out: too small to cover a sample, they would still cost a quad.</summary>
+    public const float SmallestParticlePixels = 0.5f;
+
+    /// <summary>How far, in pixels, a simplified strip may stray from the points it drops.</summary>
+    public const float StripTolerancePixels = 0.35f;
 
     private static readonly EngineMaterial s_defaultMaterial = new("Default");
 
@@ -49,6 +55,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
+    private int[] _kept = new int[64];
+    private float[] _fractions = new float[64];
+    private float _stripTolerance;
+    private float _smallestParticle;
     private bool _disposed;
 
     /// <summary>Needs an open window.</summary>
@@ -117,6 +127,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
         var viewDirection = view.Target - view.Position;
+        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+        _stripTolerance = StripTolerancePixels * unitsPerPixel;
+        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
         DrawLines(render, camera, viewDirection, high);
         DrawTrails(render, camera, viewDirection, high);
         DrawDiscs(view);
@@ -252,7 +265,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(key.Color);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture is null ? _white : _textures.Get(key.Texture);
-            _shader.SetSurface(key.TextureTransform, new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), key.Unlit);
+            _shader.SetSurface(key.TextureTransform, new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), key.Unlit, key.Texture is not null);
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
                 Raylib.DrawMeshInstanced(_meshes.Mesh(key.MeshSlot), _material, transforms, batch.Count);
@@ -309,43 +322,61 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawStrip(int count, float startWidth, float endWidth, EngineColor startColor, EngineColor endColor, bool loop, Vector3 viewDirection, bool glow)
     {
-        var points = _points.AsSpan(0, count);
-        if (glow)
+        // Open strips lose the points a straight quad would pass within a fraction of a pixel of.
+        var kept = loop ? count : StripSimplifier.Simplify(_points.AsSpan(0, count), _stripTolerance, _kept);
+        if (!loop)
         {
-            Ribbon.Build(points, startWidth * GlowWidth, endWidth * GlowWidth, loop, viewDirection, _left, _right);
-            EmitStrip(count, startColor, endColor, loop, GlowAlpha);
+            for (var i = 0; i < kept; i++)
+            {
+                var index = _kept[i];
+                _points[i] = _points[index];
+                _fractions[i] = (float)index / (count - 1);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _fractions[i] = (float)i / (count - 1);
+            }
         }
 
-        Ribbon.Build(points, startWidth, endWidth, loop, viewDirection, _left, _right);
-        EmitStrip(count, startColor, endColor, loop, 1f);
+        var points = _points.AsSpan(0, kept);
+        var fractions = _fractions.AsSpan(0, kept);
+        // The glow and the core in one strip: its texture holds the core in the middle third, so each stretch is one
+        // quad, not a faint wide one under a narrow solid one.
+        var width = glow ? GlowWidth : 1f;
+        Ribbon.Build(points, fractions, startWidth * width, endWidth * width, loop, viewDirection, _left, _right);
+        EmitStrip(kept, startColor, endColor, loop, glow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
     }
 
-    private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, float alpha)
+    private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, uint texture)
     {
         var segments = loop ? count : count - 1;
-        Rlgl.CheckRenderBatchLimit(segments * 6);
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(segments * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[0]));
         for (var s = 0; s < segments; s++)
         {
             var a = s;
             var b = (s + 1) % count;
-            var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, (float)a / (count - 1)), alpha);
-            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, (float)b / (count - 1)), alpha);
-            Vertex(_left[a], colorA);
-            Vertex(_right[a], colorA);
-            Vertex(_right[b], colorB);
-            Vertex(_left[a], colorA);
-            Vertex(_right[b], colorB);
-            Vertex(_left[b], colorB);
+            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]));
+            Vertex(_left[a], 0f, colorA);
+            Vertex(_right[a], 1f, colorA);
+            Vertex(_right[b], 1f, colorB);
+            Vertex(_left[b], 0f, colorB);
+            colorA = colorB;
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector3 at, RaylibColor color)
+    // Across: 0 on the strip's left edge, 1 on its right.
+    private static void Vertex(Vector3 at, float across, RaylibColor color)
     {
+        Rlgl.TexCoord2f(across, 0.5f);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
@@ -375,6 +406,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var local = emitter.SimulationSpace == ParticleSimulationSpace.Local;
             foreach (ref readonly var particle in emitter.Particles)
             {
+                // A spark shrunk below half a pixel or faded out shows nothing, and would still cost its quad.
+                if (particle.Size < _smallestParticle || particle.Color.A < 1f / 255f)
+                {
+                    continue;
+                }
+
                 var position = local ? emitter.Transform.TransformPoint(particle.Position) : particle.Position;
                 var size = new Vector2(particle.Size, particle.Size);
                 Raylib.DrawBillboardPro(view, texture, source, RaylibSpace.Point(position), view.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(particle.Color));
@@ -400,5 +437,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _points = new Vector3[size];
         _left = new Vector3[size];
         _right = new Vector3[size];
+        _kept = new int[size];
+        _fractions = new float[size];
     }
 }

@@ -72,6 +72,30 @@ public sealed class GlowTests
             $"the centre went from {groundCentre} to {haloCentre}");
     }
 
+    [WindowFact]
+    public void A_line_is_solid_along_its_core_faint_in_its_glow_and_leaves_the_ground_alone_beyond()
+    {
+        using var demo = DemoWindow.Open();
+        demo.RunFrames(2);
+        const float width = 1.2f;
+        var (core, glow, beyond) = (s_spot, s_spot + new Vector3(0f, 0f, width), s_spot + new Vector3(0f, 0f, width * 2f));
+        var (groundGlow, groundBeyond) = (Sample(demo, glow), Sample(demo, beyond));
+
+        var entity = demo.World.World.CreateEntity("Line");
+        var line = entity.AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.SetPosition(0, s_spot - new Vector3(4f, 0f, 0f));
+        line.SetPosition(1, s_spot + new Vector3(4f, 0f, 0f));
+        line.StartWidth = line.EndWidth = width;
+        line.StartColor = line.EndColor = EngineColor.FromHex("#FF2BD6");
+        demo.RunFrames(2);
+        var (lineCore, lineGlow, lineBeyond) = (Sample(demo, core), Sample(demo, glow), Sample(demo, beyond));
+
+        Assert.True(Pixels.Near(new RaylibColor(255, 43, 214, 255), lineCore, 8), $"the core shows {lineCore}");
+        Assert.True(lineGlow.R > groundGlow.R + 30 && lineGlow.R < 160, $"the glow went from {groundGlow} to {lineGlow}");
+        Assert.True(Pixels.Near(groundBeyond, lineBeyond, 4), $"beyond the glow {groundBeyond} became {lineBeyond}");
+    }
+
     // The vignette darkens towards the corners; it has a test of its own.
     private static RaylibColor Sample(DemoWindow demo, Vector3 world)
     {

@@ -64,6 +64,19 @@ public sealed class RibbonTests
     }
 
     [Fact]
+    public void A_line_with_dropped_points_takes_each_width_from_the_place_its_fraction_gives()
+    {
+        // What is left of a five-point line after its middle points were dropped: the first, the fourth and the last.
+        Vector3[] points = [new(0, 0, 0), new(0, 0, 3), new(0, 0, 4)];
+        var left = new Vector3[3];
+        var right = new Vector3[3];
+
+        Ribbon.Build(points, [0f, 0.75f, 1f], 1f, 0f, loop: false, s_down, left, right);
+
+        Assert.Equal([1f, 0.25f, 0f], Enumerable.Range(0, 3).Select(i => MathF.Round(Vector3.Distance(left[i], right[i]), 4)));
+    }
+
+    [Fact]
     public void Repeated_points_and_lines_along_the_view_give_finite_edges()
     {
         Vector3[] points = [new(0, 0, 0), new(0, 0, 0), new(0, -3, 0), new(2, -3, 0)];

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ringfire.Desktop.Tests;
+
+/// <summary>The generated meshes need a GL context to upload into, so they are made in the demo's window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PrimitiveMeshesTests
+{
+    [WindowFact]
+    public void A_sphere_shares_its_vertices_lies_on_its_radius_and_faces_outward_everywhere()
+    {
+        using var demo = DemoWindow.Open();
+        var mesh = PrimitiveMeshes.Sphere(6, 10);
+        try
+        {
+            var positions = mesh.VerticesAs<Vector3>().ToArray();
+            var normals = mesh.NormalsAs<Vector3>().ToArray();
+            var indices = mesh.IndicesAs<ushort>().ToArray();
+
+            Assert.True(positions.Length * 2 < indices.Length, $"{positions.Length} vertices for {indices.Length / 3} triangles");
+            Assert.All(positions, p => Assert.Equal(0.5f, p.Length(), 4));
+            Assert.All(Enumerable.Range(0, positions.Length), i => Assert.True(Vector3.Distance(Vector3.Normalize(positions[i]), normals[i]) < 1e-5f, $"normal {i}"));
+            for (var t = 0; t < indices.Length; t += 3)
+            {
+                var (a, b, c) = (positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
+                var facing = Vector3.Cross(b - a, c - a);
+                Assert.True(facing.Length() > 1e-6f, $"triangle {t / 3} has no area");
+                Assert.True(Vector3.Dot(facing, a + b + c) > 0f, $"triangle {t / 3} faces inward");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+}
