@@ -138,7 +138,7 @@ public sealed partial class World
         }
     }
 
-    private static object? CopyValue(object? value, CloneContext context)
+    internal static object? CopyValue(object? value, CloneContext context)
     {
         switch (value)
         {

@@ -78,6 +78,8 @@ public abstract class Collider : Component
 
     internal void AdoptedBy(PhysicsSystem system) => _system = system;
 
+    internal override void ResetRuntimeState() => ReportedParked = false;
+
     /// <summary>Makes the next sync rebuild the world shape even if the transform did not move.</summary>
     internal void MarkShapeDirty() => _system?.NoteShapeChanged(this);
 

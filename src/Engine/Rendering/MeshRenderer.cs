@@ -55,6 +55,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether <see cref="Material"/> has already made this renderer's own copy.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 
+    // The material was just copied again from the original, which this renderer shares until it asks for its own.
+    internal override void ResetRuntimeState() => _ownsMaterial = false;
+
     /// <summary>In the main camera's view as of the last frame's end.</summary>
     public bool IsVisible { get; internal set; }
 

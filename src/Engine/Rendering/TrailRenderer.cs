@@ -87,6 +87,8 @@ public sealed class TrailRenderer : StripRenderer
         _count = 0;
     }
 
+    internal override void ResetRuntimeState() => Clear();
+
     internal void Sample(float now)
     {
         while (_count > 0 && now - _points[_oldest].BirthTime > _time)

@@ -558,7 +558,7 @@ public sealed class NPC : Behaviour
         }
 
         start.Y = _playerPos.Y;
-        var shot = World.Instantiate(myBullet, start, muzzle.Rotation);
+        var shot = ShotRecycler.Of(World).Fire(myBullet, start, muzzle.Rotation);
         shot.SetActive(true);
         nextFire = now + fireRate;
     }
