@@ -435,6 +435,9 @@ public sealed partial class GameManager : Behaviour
             KillEmAll = null;
         }
 
+        // Deactivation stops the flashes' routine; what it was stepping stops with it.
+        _barFlashRoutine = null;
+        _barFlashes.Clear();
         CancelInvoke();
     }
 
