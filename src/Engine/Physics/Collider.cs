@@ -53,6 +53,7 @@ public abstract class Collider : Component
     // Per-step snapshot used by the contact pass.
     internal Rigidbody? StepBody;
     internal int StepLayer;
+    internal uint StepCollidesWith;
 
     internal bool HasDynamicBody => StepBody is { IsKinematic: false };
 

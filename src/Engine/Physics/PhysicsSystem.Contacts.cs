@@ -49,7 +49,7 @@ public sealed partial class PhysicsSystem
                     for (var entry = _grid.FirstEntry(cell); entry >= 0; entry = _grid.NextEntry(entry))
                     {
                         var other = _grid.ColliderAt(entry);
-                        if (ReferenceEquals(other, collider))
+                        if (ReferenceEquals(other, collider) || (collider.StepCollidesWith & (1u << other.StepLayer)) == 0)
                         {
                             continue;
                         }
@@ -302,7 +302,7 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsLive)
+            if (!component.IsLive || !Listens(component.TypeInfo, hook))
             {
                 continue;
             }
@@ -331,6 +331,14 @@ public sealed partial class PhysicsSystem
             }
         }
     }
+
+    private static bool Listens(ComponentTypeInfo info, ContactHook hook) => hook switch
+    {
+        ContactHook.TriggerEnter => info.HasTriggerEnter,
+        ContactHook.TriggerStay => info.HasTriggerStay,
+        ContactHook.TriggerExit => info.HasTriggerExit,
+        _ => info.HasCollisionEnter,
+    };
 
     private static string HookName(ContactHook hook) => hook switch
     {
