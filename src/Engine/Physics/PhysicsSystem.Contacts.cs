@@ -18,6 +18,27 @@ public sealed partial class PhysicsSystem
     private HashSet<long> _currentKeys = new(256);
     private HashSet<long> _previousKeys = new(256);
 
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> contact pairs in one step, so that steps with up to that many pairs
+    /// allocate nothing; the buffers otherwise grow as a new busiest step comes.
+    /// </summary>
+    public void ReserveContacts(int pairs)
+    {
+        if (pairs <= _found.Length)
+        {
+            return;
+        }
+
+        var size = (int)Math.Min(Array.MaxLength, BitOperations.RoundUpToPowerOf2((uint)pairs));
+        Array.Resize(ref _found, size);
+        Array.Resize(ref _foundKeys, size);
+        Array.Resize(ref _foundOrder, size);
+        Array.Resize(ref _current, size);
+        Array.Resize(ref _previous, size);
+        _currentKeys.EnsureCapacity(size);
+        _previousKeys.EnsureCapacity(size);
+    }
+
     private void FindPairs()
     {
         _foundCount = 0;
