@@ -15,8 +15,11 @@ internal sealed class Scheduler(World world)
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
-    private readonly List<ScheduledCall> _calls = [];
-    private readonly List<ScheduledCall> _due = [];
+    // Sized for a busy scene (a pooled shot each holds its end), so the lists rarely grow mid-play.
+    private const int InitialCapacity = 1024;
+
+    private readonly List<ScheduledCall> _calls = new(InitialCapacity);
+    private readonly List<ScheduledCall> _due = new(InitialCapacity);
     private readonly Stack<ScheduledCall> _free = new();
     private long _sequence;
     private bool _running;

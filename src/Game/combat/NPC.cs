@@ -190,6 +190,15 @@ public sealed class NPC : Behaviour
         wantedVelo = flat;
     }
 
+    protected override void Awake()
+    {
+        // A dasher's shiver offsets are made with the enemy, not at its first dash in the middle of a fight.
+        if (movement == NPCMovement.dasher)
+        {
+            randomPos = new Vector3[ShiverOffsetCount];
+        }
+    }
+
     protected override void OnEnable()
     {
         var now = World.Clock.Time;
