@@ -42,6 +42,9 @@ public abstract class Collider : Component
     internal int CellMaxX;
     internal int CellMaxZ;
     internal bool InGrid;
+
+    /// <summary>The grid cell when the collider lies in exactly one, else -1.</summary>
+    internal int SingleCell = -1;
     internal bool Oversized;
 
     /// <summary>Out of the simulation because its pose or size is not a finite number.</summary>

@@ -39,9 +39,15 @@ public sealed partial class PhysicsSystem
         _previousKeys.EnsureCapacity(size);
     }
 
+    // The gridded colliders of this step, cell by cell: cell c holds records _cellStart[c] up to _cellStart[c + 1].
+    private ColliderProxy[] _cellRecords = new ColliderProxy[1024];
+    private int[] _cellStart = new int[1025];
+    private int[] _cellFill = new int[1024];
+
     private void FindPairs()
     {
         _foundCount = 0;
+        FileCellRecords();
         var oversized = _grid.Oversized;
         for (var i = 0; i < _colliderCount; i++)
         {
@@ -57,36 +63,17 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+            if (collider.SingleCell >= 0)
             {
-                for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+                FindPairsInCell(collider, collider.SingleCell, collider.CellMinX, collider.CellMinZ);
+            }
+            else
+            {
+                for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
                 {
-                    var cell = _grid.FindCell(x, z);
-                    if (cell < 0)
+                    for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
                     {
-                        continue;
-                    }
-
-                    for (var entry = _grid.FirstEntry(cell); entry >= 0; entry = _grid.NextEntry(entry))
-                    {
-                        var other = _grid.ColliderAt(entry);
-                        if (ReferenceEquals(other, collider) || (collider.StepCollidesWith & (1u << other.StepLayer)) == 0)
-                        {
-                            continue;
-                        }
-
-                        // Two bodies meet from the earlier one's side; a pair sharing several cells counts in the first.
-                        if (other.StepBody is not null && other.RegistrationId < collider.RegistrationId)
-                        {
-                            continue;
-                        }
-
-                        if (Math.Max(collider.CellMinX, other.CellMinX) != x || Math.Max(collider.CellMinZ, other.CellMinZ) != z)
-                        {
-                            continue;
-                        }
-
-                        Consider(collider, other);
+                        FindPairsInCell(collider, _grid.FindCell(x, z), x, z);
                     }
                 }
             }
@@ -99,6 +86,129 @@ public sealed partial class PhysicsSystem
         }
 
         SortFound();
+    }
+
+    private void FindPairsInCell(Collider collider, int cell, int x, int z)
+    {
+        var records = _cellRecords;
+        var end = _cellStart[cell + 1];
+        var collidesWith = collider.StepCollidesWith;
+        var registrationId = collider.RegistrationId;
+        var boundsMin = collider.BoundsMin;
+        var boundsMax = collider.BoundsMax;
+        for (var r = _cellStart[cell]; r < end; r++)
+        {
+            ref readonly var other = ref records[r];
+            if ((collidesWith & (1u << other.Layer)) == 0 || other.RegistrationId == registrationId)
+            {
+                continue;
+            }
+
+            // Two bodies meet from the earlier one's side; a pair sharing several cells counts in the first.
+            if (other.HasBody && other.RegistrationId < registrationId)
+            {
+                continue;
+            }
+
+            if (Math.Max(collider.CellMinX, other.CellMinX) != x || Math.Max(collider.CellMinZ, other.CellMinZ) != z)
+            {
+                continue;
+            }
+
+            if (boundsMax.X < other.BoundsMin.X || boundsMin.X > other.BoundsMax.X
+                || boundsMax.Y < other.BoundsMin.Y || boundsMin.Y > other.BoundsMax.Y
+                || boundsMax.Z < other.BoundsMin.Z || boundsMin.Z > other.BoundsMax.Z)
+            {
+                continue;
+            }
+
+            Consider(collider, other.Collider);
+        }
+    }
+
+    /// <summary>Copies what the pair search reads of every gridded collider into the cell-ordered records.</summary>
+    private void FileCellRecords()
+    {
+        var cells = _grid.CellIndexLimit;
+        if (_cellStart.Length < cells + 1)
+        {
+            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+            _cellFill = new int[_cellStart.Length];
+        }
+
+        Array.Clear(_cellStart, 0, cells + 1);
+        var total = 0;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            if (_colliders[i] is not { InGrid: true, Oversized: false } collider)
+            {
+                continue;
+            }
+
+            if (collider.SingleCell >= 0)
+            {
+                _cellStart[collider.SingleCell + 1]++;
+                total++;
+                continue;
+            }
+
+            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+            {
+                for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+                {
+                    _cellStart[_grid.FindCell(x, z) + 1]++;
+                    total++;
+                }
+            }
+        }
+
+        for (var c = 0; c < cells; c++)
+        {
+            _cellStart[c + 1] += _cellStart[c];
+        }
+
+        if (_cellRecords.Length < total)
+        {
+            _cellRecords = new ColliderProxy[Math.Max(total, _cellRecords.Length * 2)];
+        }
+
+        Array.Copy(_cellStart, _cellFill, cells);
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            if (_colliders[i] is not { InGrid: true, Oversized: false } collider)
+            {
+                continue;
+            }
+
+            if (collider.SingleCell >= 0)
+            {
+                File(collider, collider.SingleCell);
+                continue;
+            }
+
+            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+            {
+                for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+                {
+                    File(collider, _grid.FindCell(x, z));
+                }
+            }
+        }
+    }
+
+    private void File(Collider collider, int cell)
+    {
+        _cellRecords[_cellFill[cell]++] = new ColliderProxy
+        {
+            Collider = collider,
+            BoundsMin = collider.BoundsMin,
+            BoundsMax = collider.BoundsMax,
+            RegistrationId = collider.RegistrationId,
+            CellMinX = collider.CellMinX,
+            CellMinZ = collider.CellMinZ,
+            Layer = collider.StepLayer,
+            HasBody = collider.StepBody is not null,
+        };
     }
 
     private void FindPairsOfOversized(Collider collider)
