@@ -18,7 +18,14 @@ internal sealed class ComponentTypeInfo
         HasTriggerStay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider));
         HasTriggerExit = Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider));
         HasCollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision));
+        ContactHooks = (HasTriggerEnter ? 1 << (int)ContactHook.TriggerEnter : 0)
+                       | (HasTriggerStay ? 1 << (int)ContactHook.TriggerStay : 0)
+                       | (HasTriggerExit ? 1 << (int)ContactHook.TriggerExit : 0)
+                       | (HasCollisionEnter ? 1 << (int)ContactHook.CollisionEnter : 0);
     }
+
+    /// <summary>One bit per <see cref="ContactHook"/> the type overrides.</summary>
+    public int ContactHooks { get; }
 
     public bool HasUpdate { get; }
 

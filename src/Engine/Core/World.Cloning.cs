@@ -115,6 +115,7 @@ public sealed partial class World
             var twin = (Component)Activator.CreateInstance(component.GetType())!;
             twin.Entity = copy;
             copy.ComponentList.Add(twin);
+            copy.ComponentsChanged();
             context.Components[component] = twin;
             context.Pairs.Add((component, twin));
         }

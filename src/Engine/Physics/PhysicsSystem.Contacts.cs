@@ -429,6 +429,11 @@ public sealed partial class PhysicsSystem
 
     private void RaiseOn(Entity entity, ContactHook hook, Collider other, Collision? collision)
     {
+        if ((entity.ContactHooks & (1 << (int)hook)) == 0)
+        {
+            return;
+        }
+
         var components = entity.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
