@@ -15,5 +15,4 @@ internal struct ColliderProxy
     public int CellMinX;
     public int CellMinZ;
     public int Layer;
-    public bool HasBody;
 }

@@ -39,10 +39,13 @@ public sealed partial class PhysicsSystem
         _previousKeys.EnsureCapacity(size);
     }
 
-    // The gridded colliders of this step, cell by cell: cell c holds records _cellStart[c] up to _cellStart[c + 1].
+    // The gridded colliders of this step, cell by cell: in cell c, records _cellStart[c] up to _cellBodyStart[c] have no
+    // body, and from there up to _cellStart[c + 1] the ones with a body follow in registration order.
     private ColliderProxy[] _cellRecords = new ColliderProxy[1024];
     private int[] _cellStart = new int[1025];
-    private int[] _cellFill = new int[1024];
+    private int[] _cellBodyStart = new int[1024];
+    private int[] _freeFill = new int[1024];
+    private int[] _bodyFill = new int[1024];
 
     private void FindPairs()
     {
@@ -90,27 +93,51 @@ public sealed partial class PhysicsSystem
 
     private void FindPairsInCell(Collider collider, int cell, int x, int z)
     {
-        var records = _cellRecords;
+        // Bodiless colliders search nothing, so each is met here; of the bodies, only later ones (the earlier ones
+        // found this pair themselves).
+        var bodies = _cellBodyStart[cell];
         var end = _cellStart[cell + 1];
+        ScanRecords(collider, _cellStart[cell], bodies, x, z);
+        ScanRecords(collider, FirstLaterBody(bodies, end, collider.RegistrationId), end, x, z);
+    }
+
+    private int FirstLaterBody(int from, int end, int registrationId)
+    {
+        var records = _cellRecords;
+        while (from < end)
+        {
+            var middle = from + ((end - from) >> 1);
+            if (records[middle].RegistrationId <= registrationId)
+            {
+                from = middle + 1;
+            }
+            else
+            {
+                end = middle;
+            }
+        }
+
+        return from;
+    }
+
+    private void ScanRecords(Collider collider, int from, int end, int x, int z)
+    {
+        var records = _cellRecords;
         var collidesWith = collider.StepCollidesWith;
-        var registrationId = collider.RegistrationId;
         var boundsMin = collider.BoundsMin;
         var boundsMax = collider.BoundsMax;
-        for (var r = _cellStart[cell]; r < end; r++)
+        var cellMinX = collider.CellMinX;
+        var cellMinZ = collider.CellMinZ;
+        for (var r = from; r < end; r++)
         {
             ref readonly var other = ref records[r];
-            if ((collidesWith & (1u << other.Layer)) == 0 || other.RegistrationId == registrationId)
+            if ((collidesWith & (1u << other.Layer)) == 0)
             {
                 continue;
             }
 
-            // Two bodies meet from the earlier one's side; a pair sharing several cells counts in the first.
-            if (other.HasBody && other.RegistrationId < registrationId)
-            {
-                continue;
-            }
-
-            if (Math.Max(collider.CellMinX, other.CellMinX) != x || Math.Max(collider.CellMinZ, other.CellMinZ) != z)
+            // A pair sharing several cells counts in the first.
+            if (Math.Max(cellMinX, other.CellMinX) != x || Math.Max(cellMinZ, other.CellMinZ) != z)
             {
                 continue;
             }
@@ -132,11 +159,16 @@ public sealed partial class PhysicsSystem
         var cells = _grid.CellIndexLimit;
         if (_cellStart.Length < cells + 1)
         {
-            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
-            _cellFill = new int[_cellStart.Length];
+            var size = Math.Max(cells + 1, _cellStart.Length * 2);
+            _cellStart = new int[size];
+            _cellBodyStart = new int[size];
+            _freeFill = new int[size];
+            _bodyFill = new int[size];
         }
 
-        Array.Clear(_cellStart, 0, cells + 1);
+        // Count bodiless colliders in _freeFill and bodies in _bodyFill, cell by cell.
+        Array.Clear(_freeFill, 0, cells);
+        Array.Clear(_bodyFill, 0, cells);
         var total = 0;
         for (var i = 0; i < _colliderCount; i++)
         {
@@ -145,9 +177,10 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
+            var counts = collider.StepBody is null ? _freeFill : _bodyFill;
             if (collider.SingleCell >= 0)
             {
-                _cellStart[collider.SingleCell + 1]++;
+                counts[collider.SingleCell]++;
                 total++;
                 continue;
             }
@@ -156,23 +189,29 @@ public sealed partial class PhysicsSystem
             {
                 for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
                 {
-                    _cellStart[_grid.FindCell(x, z) + 1]++;
+                    counts[_grid.FindCell(x, z)]++;
                     total++;
                 }
             }
         }
 
+        var next = 0;
         for (var c = 0; c < cells; c++)
         {
-            _cellStart[c + 1] += _cellStart[c];
+            _cellStart[c] = next;
+            _cellBodyStart[c] = next + _freeFill[c];
+            next = _cellBodyStart[c] + _bodyFill[c];
+            _freeFill[c] = _cellStart[c];
+            _bodyFill[c] = _cellBodyStart[c];
         }
 
+        _cellStart[cells] = next;
         if (_cellRecords.Length < total)
         {
             _cellRecords = new ColliderProxy[Math.Max(total, _cellRecords.Length * 2)];
         }
 
-        Array.Copy(_cellStart, _cellFill, cells);
+        // In slot order, which is registration order, so each cell's bodies come sorted.
         for (var i = 0; i < _colliderCount; i++)
         {
             if (_colliders[i] is not { InGrid: true, Oversized: false } collider)
@@ -180,9 +219,10 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
+            var fill = collider.StepBody is null ? _freeFill : _bodyFill;
             if (collider.SingleCell >= 0)
             {
-                File(collider, collider.SingleCell);
+                File(collider, fill, collider.SingleCell);
                 continue;
             }
 
@@ -190,15 +230,15 @@ public sealed partial class PhysicsSystem
             {
                 for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
                 {
-                    File(collider, _grid.FindCell(x, z));
+                    File(collider, fill, _grid.FindCell(x, z));
                 }
             }
         }
     }
 
-    private void File(Collider collider, int cell)
+    private void File(Collider collider, int[] fill, int cell)
     {
-        _cellRecords[_cellFill[cell]++] = new ColliderProxy
+        _cellRecords[fill[cell]++] = new ColliderProxy
         {
             Collider = collider,
             BoundsMin = collider.BoundsMin,
@@ -207,7 +247,6 @@ public sealed partial class PhysicsSystem
             CellMinX = collider.CellMinX,
             CellMinZ = collider.CellMinZ,
             Layer = collider.StepLayer,
-            HasBody = collider.StepBody is not null,
         };
     }
 
