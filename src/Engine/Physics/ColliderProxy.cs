@@ -15,4 +15,11 @@ internal struct ColliderProxy
     public int CellMinX;
     public int CellMinZ;
     public int Layer;
+
+    // How it is filed: in one cell, or over the cell range up to the maxima; nowhere unless gridded.
+    public int SingleCell;
+    public int CellMaxX;
+    public int CellMaxZ;
+    public bool Gridded;
+    public bool HasBody;
 }

@@ -42,6 +42,8 @@ public sealed partial class PhysicsSystem
     // The gridded colliders of this step, cell by cell: in cell c, records _cellStart[c] up to _cellBodyStart[c] have no
     // body, and from there up to _cellStart[c + 1] the ones with a body follow in registration order.
     private ColliderProxy[] _cellRecords = new ColliderProxy[1024];
+    private ColliderProxy[] _slotRecords = new ColliderProxy[256];
+    private int[] _spannedCells = new int[1024];
     private int[] _cellStart = new int[1025];
     private int[] _cellBodyStart = new int[1024];
     private int[] _freeFill = new int[1024];
@@ -153,7 +155,35 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>Copies what the pair search reads of every gridded collider into the cell-ordered records.</summary>
+    /// <summary>
+    /// Notes what the pair search reads of the collider in slot <paramref name="slot"/>, while the step's snapshot has
+    /// it at hand, so filing the cells reads these notes in order instead of every collider again.
+    /// </summary>
+    private void NoteForPairSearch(int slot, Collider collider)
+    {
+        if (_slotRecords.Length < _colliders.Length)
+        {
+            _slotRecords = new ColliderProxy[_colliders.Length];
+        }
+
+        _slotRecords[slot] = new ColliderProxy
+        {
+            Collider = collider,
+            BoundsMin = collider.BoundsMin,
+            BoundsMax = collider.BoundsMax,
+            RegistrationId = collider.RegistrationId,
+            CellMinX = collider.CellMinX,
+            CellMinZ = collider.CellMinZ,
+            Layer = collider.StepLayer,
+            SingleCell = collider.SingleCell,
+            CellMaxX = collider.CellMaxX,
+            CellMaxZ = collider.CellMaxZ,
+            Gridded = collider.InGrid && !collider.Oversized,
+            HasBody = collider.StepBody is not null,
+        };
+    }
+
+    /// <summary>Sorts the step's notes of every gridded collider into the cell-ordered records.</summary>
     private void FileCellRecords()
     {
         var cells = _grid.CellIndexLimit;
@@ -170,26 +200,35 @@ public sealed partial class PhysicsSystem
         Array.Clear(_freeFill, 0, cells);
         Array.Clear(_bodyFill, 0, cells);
         var total = 0;
+        var spanned = 0;
         for (var i = 0; i < _colliderCount; i++)
         {
-            if (_colliders[i] is not { InGrid: true, Oversized: false } collider)
+            ref readonly var note = ref _slotRecords[i];
+            if (!note.Gridded || _colliders[i] is null)
             {
                 continue;
             }
 
-            var counts = collider.StepBody is null ? _freeFill : _bodyFill;
-            if (collider.SingleCell >= 0)
+            var counts = note.HasBody ? _bodyFill : _freeFill;
+            if (note.SingleCell >= 0)
             {
-                counts[collider.SingleCell]++;
+                counts[note.SingleCell]++;
                 total++;
                 continue;
             }
 
-            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+            for (var x = note.CellMinX; x <= note.CellMaxX; x++)
             {
-                for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+                for (var z = note.CellMinZ; z <= note.CellMaxZ; z++)
                 {
-                    counts[_grid.FindCell(x, z)]++;
+                    var cell = _grid.FindCell(x, z);
+                    if (spanned == _spannedCells.Length)
+                    {
+                        Array.Resize(ref _spannedCells, spanned * 2);
+                    }
+
+                    _spannedCells[spanned++] = cell;
+                    counts[cell]++;
                     total++;
                 }
             }
@@ -211,43 +250,32 @@ public sealed partial class PhysicsSystem
             _cellRecords = new ColliderProxy[Math.Max(total, _cellRecords.Length * 2)];
         }
 
-        // In slot order, which is registration order, so each cell's bodies come sorted.
+        // In slot order, which is registration order, so each cell's bodies come sorted; the spanned cells were
+        // looked up in the same order by the count.
+        spanned = 0;
         for (var i = 0; i < _colliderCount; i++)
         {
-            if (_colliders[i] is not { InGrid: true, Oversized: false } collider)
+            ref readonly var note = ref _slotRecords[i];
+            if (!note.Gridded || _colliders[i] is null)
             {
                 continue;
             }
 
-            var fill = collider.StepBody is null ? _freeFill : _bodyFill;
-            if (collider.SingleCell >= 0)
+            var fill = note.HasBody ? _bodyFill : _freeFill;
+            if (note.SingleCell >= 0)
             {
-                File(collider, fill, collider.SingleCell);
+                _cellRecords[fill[note.SingleCell]++] = note;
                 continue;
             }
 
-            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+            for (var x = note.CellMinX; x <= note.CellMaxX; x++)
             {
-                for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+                for (var z = note.CellMinZ; z <= note.CellMaxZ; z++)
                 {
-                    File(collider, fill, _grid.FindCell(x, z));
+                    _cellRecords[fill[_spannedCells[spanned++]]++] = note;
                 }
             }
         }
-    }
-
-    private void File(Collider collider, int[] fill, int cell)
-    {
-        _cellRecords[fill[cell]++] = new ColliderProxy
-        {
-            Collider = collider,
-            BoundsMin = collider.BoundsMin,
-            BoundsMax = collider.BoundsMax,
-            RegistrationId = collider.RegistrationId,
-            CellMinX = collider.CellMinX,
-            CellMinZ = collider.CellMinZ,
-            Layer = collider.StepLayer,
-        };
     }
 
     private void FindPairsOfOversized(Collider collider)

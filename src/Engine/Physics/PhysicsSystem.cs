@@ -317,6 +317,7 @@ public sealed partial class PhysicsSystem : WorldSystem
                 collider.StepCollidesWith = _layers.RowOf(collider.StepLayer);
                 var body = collider.Entity.GetComponentInParent<Rigidbody>();
                 collider.StepBody = body is { IsLive: true } ? body : null;
+                NoteForPairSearch(i, collider);
             }
         }
         else
