@@ -18,6 +18,8 @@ internal static class DesignerFieldCopier
 
     public static void Copy(object source, object copy, CloneContext context) => For(source.GetType())(source, copy, context);
 
+    public static void Prepare(Type type) => For(type);
+
     private static Action<object, object, CloneContext> For(Type type) => s_cache.GetOrAdd(type, static t => Build(t));
 
     private static Action<object, object, CloneContext> Build(Type type)

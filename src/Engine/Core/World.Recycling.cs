@@ -68,6 +68,20 @@ public sealed partial class World
         return true;
     }
 
+    /// <summary>Builds what <see cref="Reinstantiate"/> needs for the component types of this tree now, not at its first use.</summary>
+    public void PrepareReinstantiate(Entity original)
+    {
+        foreach (var component in original.ComponentList)
+        {
+            DesignerFieldCopier.Prepare(component.GetType());
+        }
+
+        foreach (var child in original.Transform.Children)
+        {
+            PrepareReinstantiate(child.Entity);
+        }
+    }
+
     private static bool SameShape(Entity original, Entity copy)
     {
         var sourceComponents = original.ComponentList;
