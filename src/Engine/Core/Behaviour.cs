@@ -11,6 +11,9 @@ public abstract class Behaviour : Component
 {
     internal int RunningRoutines { get; set; }
 
+    /// <summary>The newest of this behaviour's scheduled calls, linked to the older ones.</summary>
+    internal ScheduledCall? FirstCall { get; set; }
+
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> game seconds.</summary>
     public void Invoke(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f);
 

@@ -125,5 +125,13 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Puts the runtime state a fresh clone starts with back, for <see cref="World.Reinstantiate"/>; called while
+    /// inactive, after the designer data was copied again.
+    /// </summary>
+    internal virtual void ResetRuntimeState()
+    {
+    }
+
     public override string ToString() => $"{GetType().Name} on {Entity?.Name ?? "(detached)"}";
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Ringfire.Engine.Physics;
 
 namespace Ringfire.Engine;
 
@@ -13,7 +14,18 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasTriggerEnter = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider));
+        HasTriggerStay = Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider));
+        HasTriggerExit = Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider));
+        HasCollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision));
+        ContactHooks = (HasTriggerEnter ? 1 << (int)ContactHook.TriggerEnter : 0)
+                       | (HasTriggerStay ? 1 << (int)ContactHook.TriggerStay : 0)
+                       | (HasTriggerExit ? 1 << (int)ContactHook.TriggerExit : 0)
+                       | (HasCollisionEnter ? 1 << (int)ContactHook.CollisionEnter : 0);
     }
+
+    /// <summary>One bit per <see cref="ContactHook"/> the type overrides.</summary>
+    public int ContactHooks { get; }
 
     public bool HasUpdate { get; }
 
@@ -21,11 +33,19 @@ internal sealed class ComponentTypeInfo
 
     public bool HasLateUpdate { get; }
 
+    public bool HasTriggerEnter { get; }
+
+    public bool HasTriggerStay { get; }
+
+    public bool HasTriggerExit { get; }
+
+    public bool HasCollisionEnter { get; }
+
     public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides(Type type, string hook, params Type[] parameters)
     {
-        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

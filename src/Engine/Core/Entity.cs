@@ -8,6 +8,7 @@ public sealed class Entity
 {
     private readonly List<Component> _components = [];
     private int _layer;
+    private int _contactHooks = -1;
 
     internal Entity(World world, string name, bool isTemplate)
     {
@@ -60,6 +61,29 @@ public sealed class Entity
     public IReadOnlyList<Component> Components => _components;
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>The contact hooks some component here overrides, one bit per hook: pairs skip entities that hear none.</summary>
+    internal int ContactHooks
+    {
+        get
+        {
+            if (_contactHooks < 0)
+            {
+                var hooks = 0;
+                foreach (var component in _components)
+                {
+                    hooks |= component.TypeInfo.ContactHooks;
+                }
+
+                _contactHooks = hooks;
+            }
+
+            return _contactHooks;
+        }
+    }
+
+    /// <summary>Components were added or removed: what they listen to is found again when next asked.</summary>
+    internal void ComponentsChanged() => _contactHooks = -1;
 
     public void SetActive(bool active) => World.SetActive(this, active);
 

@@ -12,5 +12,9 @@ internal sealed class ScheduledCall
     public long Sequence;
     public bool Cancelled;
 
+    // The owner's other calls, so cancelling touches only the owner's own.
+    public ScheduledCall? PreviousOfOwner;
+    public ScheduledCall? NextOfOwner;
+
     public bool IsRepeating => Period >= 0f;
 }

@@ -15,8 +15,11 @@ internal sealed class Scheduler(World world)
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
-    private readonly List<ScheduledCall> _calls = [];
-    private readonly List<ScheduledCall> _due = [];
+    // Sized for a busy scene (a pooled shot each holds its end), so the lists rarely grow mid-play.
+    private const int InitialCapacity = 1024;
+
+    private readonly List<ScheduledCall> _calls = new(InitialCapacity);
+    private readonly List<ScheduledCall> _due = new(InitialCapacity);
     private readonly Stack<ScheduledCall> _free = new();
     private long _sequence;
     private bool _running;
@@ -40,14 +43,22 @@ internal sealed class Scheduler(World world)
         call.Period = period;
         call.Sequence = _sequence++;
         call.Cancelled = false;
+        call.PreviousOfOwner = null;
+        call.NextOfOwner = owner.FirstCall;
+        if (owner.FirstCall is not null)
+        {
+            owner.FirstCall.PreviousOfOwner = call;
+        }
+
+        owner.FirstCall = call;
         _calls.Add(call);
     }
 
     public void Cancel(Behaviour owner, string? name)
     {
-        foreach (var call in _calls)
+        for (var call = owner.FirstCall; call is not null; call = call.NextOfOwner)
         {
-            if (call.Owner == owner && (name is null || call.Name == name))
+            if (name is null || call.Name == name)
             {
                 call.Cancelled = true;
             }
@@ -56,9 +67,9 @@ internal sealed class Scheduler(World world)
 
     public bool IsScheduled(Behaviour owner, string? name)
     {
-        foreach (var call in _calls)
+        for (var call = owner.FirstCall; call is not null; call = call.NextOfOwner)
         {
-            if (!call.Cancelled && call.Owner == owner && (name is null || call.Name == name))
+            if (!call.Cancelled && (name is null || call.Name == name))
             {
                 return true;
             }
@@ -165,6 +176,7 @@ internal sealed class Scheduler(World world)
             var call = _calls[read];
             if (call.Cancelled)
             {
+                Unlink(call);
                 call.Owner = null!;
                 call.Method = null!;
                 _free.Push(call);
@@ -176,5 +188,25 @@ internal sealed class Scheduler(World world)
         }
 
         _calls.RemoveRange(write, _calls.Count - write);
+    }
+
+    private static void Unlink(ScheduledCall call)
+    {
+        if (call.PreviousOfOwner is null)
+        {
+            call.Owner.FirstCall = call.NextOfOwner;
+        }
+        else
+        {
+            call.PreviousOfOwner.NextOfOwner = call.NextOfOwner;
+        }
+
+        if (call.NextOfOwner is not null)
+        {
+            call.NextOfOwner.PreviousOfOwner = call.PreviousOfOwner;
+        }
+
+        call.PreviousOfOwner = null;
+        call.NextOfOwner = null;
     }
 }

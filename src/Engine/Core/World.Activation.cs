@@ -7,6 +7,10 @@ public sealed partial class World
     {
         component.Entity = entity;
         entity.ComponentList.Add(component);
+        entity.ComponentsChanged();
+
+        // A template's types are looked over while content loads, not when their first clone appears in play.
+        _ = component.TypeInfo;
         if (entity.ActiveInHierarchy)
         {
             AwakeAndEnable(component);

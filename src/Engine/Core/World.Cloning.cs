@@ -115,6 +115,7 @@ public sealed partial class World
             var twin = (Component)Activator.CreateInstance(component.GetType())!;
             twin.Entity = copy;
             copy.ComponentList.Add(twin);
+            copy.ComponentsChanged();
             context.Components[component] = twin;
             context.Pairs.Add((component, twin));
         }
@@ -138,7 +139,7 @@ public sealed partial class World
         }
     }
 
-    private static object? CopyValue(object? value, CloneContext context)
+    internal static object? CopyValue(object? value, CloneContext context)
     {
         switch (value)
         {

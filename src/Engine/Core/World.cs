@@ -469,6 +469,7 @@ public sealed partial class World
 
         FinishComponent(component);
         component.Entity.ComponentList.Remove(component);
+        component.Entity.ComponentsChanged();
     }
 
     private void FinishComponent(Component component)

@@ -42,6 +42,9 @@ public abstract class Collider : Component
     internal int CellMaxX;
     internal int CellMaxZ;
     internal bool InGrid;
+
+    /// <summary>The grid cell when the collider lies in exactly one, else -1.</summary>
+    internal int SingleCell = -1;
     internal bool Oversized;
 
     /// <summary>Out of the simulation because its pose or size is not a finite number.</summary>
@@ -53,6 +56,7 @@ public abstract class Collider : Component
     // Per-step snapshot used by the contact pass.
     internal Rigidbody? StepBody;
     internal int StepLayer;
+    internal uint StepCollidesWith;
 
     internal bool HasDynamicBody => StepBody is { IsKinematic: false };
 
@@ -77,6 +81,8 @@ public abstract class Collider : Component
     }
 
     internal void AdoptedBy(PhysicsSystem system) => _system = system;
+
+    internal override void ResetRuntimeState() => ReportedParked = false;
 
     /// <summary>Makes the next sync rebuild the world shape even if the transform did not move.</summary>
     internal void MarkShapeDirty() => _system?.NoteShapeChanged(this);

@@ -21,6 +21,9 @@ public sealed class LayerMatrix
     public bool Collides(int a, int b)
         => LayerMask.IsValidLayer(a) && LayerMask.IsValidLayer(b) && (_rows[a] & (1u << b)) != 0;
 
+    /// <summary>Bit per layer that <paramref name="layer"/> (0..31) collides with.</summary>
+    internal uint RowOf(int layer) => _rows[layer];
+
     /// <summary>Turns contacts between two layers (either order) on or off.</summary>
     /// <returns>False, with a logged error and nothing changed, when a layer is outside 0..31.</returns>
     public bool SetCollides(int a, int b, bool collides)

@@ -18,9 +18,41 @@ public sealed partial class PhysicsSystem
     private HashSet<long> _currentKeys = new(256);
     private HashSet<long> _previousKeys = new(256);
 
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> contact pairs in one step, so that steps with up to that many pairs
+    /// allocate nothing; the buffers otherwise grow as a new busiest step comes.
+    /// </summary>
+    public void ReserveContacts(int pairs)
+    {
+        if (pairs <= _found.Length)
+        {
+            return;
+        }
+
+        var size = (int)Math.Min(Array.MaxLength, BitOperations.RoundUpToPowerOf2((uint)pairs));
+        Array.Resize(ref _found, size);
+        Array.Resize(ref _foundKeys, size);
+        Array.Resize(ref _foundOrder, size);
+        Array.Resize(ref _current, size);
+        Array.Resize(ref _previous, size);
+        _currentKeys.EnsureCapacity(size);
+        _previousKeys.EnsureCapacity(size);
+    }
+
+    // The gridded colliders of this step, cell by cell: in cell c, records _cellStart[c] up to _cellBodyStart[c] have no
+    // body, and from there up to _cellStart[c + 1] the ones with a body follow in registration order.
+    private ColliderProxy[] _cellRecords = new ColliderProxy[1024];
+    private ColliderProxy[] _slotRecords = new ColliderProxy[256];
+    private int[] _spannedCells = new int[1024];
+    private int[] _cellStart = new int[1025];
+    private int[] _cellBodyStart = new int[1024];
+    private int[] _freeFill = new int[1024];
+    private int[] _bodyFill = new int[1024];
+
     private void FindPairs()
     {
         _foundCount = 0;
+        FileCellRecords();
         var oversized = _grid.Oversized;
         for (var i = 0; i < _colliderCount; i++)
         {
@@ -36,36 +68,17 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
+            if (collider.SingleCell >= 0)
             {
-                for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
+                FindPairsInCell(collider, collider.SingleCell, collider.CellMinX, collider.CellMinZ);
+            }
+            else
+            {
+                for (var x = collider.CellMinX; x <= collider.CellMaxX; x++)
                 {
-                    var cell = _grid.FindCell(x, z);
-                    if (cell < 0)
+                    for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
                     {
-                        continue;
-                    }
-
-                    for (var entry = _grid.FirstEntry(cell); entry >= 0; entry = _grid.NextEntry(entry))
-                    {
-                        var other = _grid.ColliderAt(entry);
-                        if (ReferenceEquals(other, collider))
-                        {
-                            continue;
-                        }
-
-                        // Two bodies meet from the earlier one's side; a pair sharing several cells counts in the first.
-                        if (other.StepBody is not null && other.RegistrationId < collider.RegistrationId)
-                        {
-                            continue;
-                        }
-
-                        if (Math.Max(collider.CellMinX, other.CellMinX) != x || Math.Max(collider.CellMinZ, other.CellMinZ) != z)
-                        {
-                            continue;
-                        }
-
-                        Consider(collider, other);
+                        FindPairsInCell(collider, _grid.FindCell(x, z), x, z);
                     }
                 }
             }
@@ -78,6 +91,191 @@ public sealed partial class PhysicsSystem
         }
 
         SortFound();
+    }
+
+    private void FindPairsInCell(Collider collider, int cell, int x, int z)
+    {
+        // Bodiless colliders search nothing, so each is met here; of the bodies, only later ones (the earlier ones
+        // found this pair themselves).
+        var bodies = _cellBodyStart[cell];
+        var end = _cellStart[cell + 1];
+        ScanRecords(collider, _cellStart[cell], bodies, x, z);
+        ScanRecords(collider, FirstLaterBody(bodies, end, collider.RegistrationId), end, x, z);
+    }
+
+    private int FirstLaterBody(int from, int end, int registrationId)
+    {
+        var records = _cellRecords;
+        while (from < end)
+        {
+            var middle = from + ((end - from) >> 1);
+            if (records[middle].RegistrationId <= registrationId)
+            {
+                from = middle + 1;
+            }
+            else
+            {
+                end = middle;
+            }
+        }
+
+        return from;
+    }
+
+    private void ScanRecords(Collider collider, int from, int end, int x, int z)
+    {
+        var records = _cellRecords;
+        var collidesWith = collider.StepCollidesWith;
+        var boundsMin = collider.BoundsMin;
+        var boundsMax = collider.BoundsMax;
+        var cellMinX = collider.CellMinX;
+        var cellMinZ = collider.CellMinZ;
+        for (var r = from; r < end; r++)
+        {
+            ref readonly var other = ref records[r];
+            if ((collidesWith & (1u << other.Layer)) == 0)
+            {
+                continue;
+            }
+
+            // A pair sharing several cells counts in the first.
+            if (Math.Max(cellMinX, other.CellMinX) != x || Math.Max(cellMinZ, other.CellMinZ) != z)
+            {
+                continue;
+            }
+
+            if (boundsMax.X < other.BoundsMin.X || boundsMin.X > other.BoundsMax.X
+                || boundsMax.Y < other.BoundsMin.Y || boundsMin.Y > other.BoundsMax.Y
+                || boundsMax.Z < other.BoundsMin.Z || boundsMin.Z > other.BoundsMax.Z)
+            {
+                continue;
+            }
+
+            Consider(collider, other.Collider);
+        }
+    }
+
+    /// <summary>
+    /// Notes what the pair search reads of the collider in slot <paramref name="slot"/>, while the step's snapshot has
+    /// it at hand, so filing the cells reads these notes in order instead of every collider again.
+    /// </summary>
+    private void NoteForPairSearch(int slot, Collider collider)
+    {
+        if (_slotRecords.Length < _colliders.Length)
+        {
+            _slotRecords = new ColliderProxy[_colliders.Length];
+        }
+
+        _slotRecords[slot] = new ColliderProxy
+        {
+            Collider = collider,
+            BoundsMin = collider.BoundsMin,
+            BoundsMax = collider.BoundsMax,
+            RegistrationId = collider.RegistrationId,
+            CellMinX = collider.CellMinX,
+            CellMinZ = collider.CellMinZ,
+            Layer = collider.StepLayer,
+            SingleCell = collider.SingleCell,
+            CellMaxX = collider.CellMaxX,
+            CellMaxZ = collider.CellMaxZ,
+            Gridded = collider.InGrid && !collider.Oversized,
+            HasBody = collider.StepBody is not null,
+        };
+    }
+
+    /// <summary>Sorts the step's notes of every gridded collider into the cell-ordered records.</summary>
+    private void FileCellRecords()
+    {
+        var cells = _grid.CellIndexLimit;
+        if (_cellStart.Length < cells + 1)
+        {
+            var size = Math.Max(cells + 1, _cellStart.Length * 2);
+            _cellStart = new int[size];
+            _cellBodyStart = new int[size];
+            _freeFill = new int[size];
+            _bodyFill = new int[size];
+        }
+
+        // Count bodiless colliders in _freeFill and bodies in _bodyFill, cell by cell.
+        Array.Clear(_freeFill, 0, cells);
+        Array.Clear(_bodyFill, 0, cells);
+        var total = 0;
+        var spanned = 0;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            ref readonly var note = ref _slotRecords[i];
+            if (!note.Gridded || _colliders[i] is null)
+            {
+                continue;
+            }
+
+            var counts = note.HasBody ? _bodyFill : _freeFill;
+            if (note.SingleCell >= 0)
+            {
+                counts[note.SingleCell]++;
+                total++;
+                continue;
+            }
+
+            for (var x = note.CellMinX; x <= note.CellMaxX; x++)
+            {
+                for (var z = note.CellMinZ; z <= note.CellMaxZ; z++)
+                {
+                    var cell = _grid.FindCell(x, z);
+                    if (spanned == _spannedCells.Length)
+                    {
+                        Array.Resize(ref _spannedCells, spanned * 2);
+                    }
+
+                    _spannedCells[spanned++] = cell;
+                    counts[cell]++;
+                    total++;
+                }
+            }
+        }
+
+        var next = 0;
+        for (var c = 0; c < cells; c++)
+        {
+            _cellStart[c] = next;
+            _cellBodyStart[c] = next + _freeFill[c];
+            next = _cellBodyStart[c] + _bodyFill[c];
+            _freeFill[c] = _cellStart[c];
+            _bodyFill[c] = _cellBodyStart[c];
+        }
+
+        _cellStart[cells] = next;
+        if (_cellRecords.Length < total)
+        {
+            _cellRecords = new ColliderProxy[Math.Max(total, _cellRecords.Length * 2)];
+        }
+
+        // In slot order, which is registration order, so each cell's bodies come sorted; the spanned cells were
+        // looked up in the same order by the count.
+        spanned = 0;
+        for (var i = 0; i < _colliderCount; i++)
+        {
+            ref readonly var note = ref _slotRecords[i];
+            if (!note.Gridded || _colliders[i] is null)
+            {
+                continue;
+            }
+
+            var fill = note.HasBody ? _bodyFill : _freeFill;
+            if (note.SingleCell >= 0)
+            {
+                _cellRecords[fill[note.SingleCell]++] = note;
+                continue;
+            }
+
+            for (var x = note.CellMinX; x <= note.CellMaxX; x++)
+            {
+                for (var z = note.CellMinZ; z <= note.CellMaxZ; z++)
+                {
+                    _cellRecords[fill[_spannedCells[spanned++]]++] = note;
+                }
+            }
+        }
     }
 
     private void FindPairsOfOversized(Collider collider)
@@ -298,11 +496,16 @@ public sealed partial class PhysicsSystem
 
     private void RaiseOn(Entity entity, ContactHook hook, Collider other, Collision? collision)
     {
+        if ((entity.ContactHooks & (1 << (int)hook)) == 0)
+        {
+            return;
+        }
+
         var components = entity.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsLive)
+            if (!component.IsLive || !Listens(component.TypeInfo, hook))
             {
                 continue;
             }
@@ -331,6 +534,14 @@ public sealed partial class PhysicsSystem
             }
         }
     }
+
+    private static bool Listens(ComponentTypeInfo info, ContactHook hook) => hook switch
+    {
+        ContactHook.TriggerEnter => info.HasTriggerEnter,
+        ContactHook.TriggerStay => info.HasTriggerStay,
+        ContactHook.TriggerExit => info.HasTriggerExit,
+        _ => info.HasCollisionEnter,
+    };
 
     private static string HookName(ContactHook hook) => hook switch
     {

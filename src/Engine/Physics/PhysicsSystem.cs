@@ -314,8 +314,10 @@ public sealed partial class PhysicsSystem : WorldSystem
                 SyncIfMoved(i);
                 _grid.ExpandBounds(collider);
                 collider.StepLayer = collider.Entity.Layer;
+                collider.StepCollidesWith = _layers.RowOf(collider.StepLayer);
                 var body = collider.Entity.GetComponentInParent<Rigidbody>();
                 collider.StepBody = body is { IsLive: true } ? body : null;
+                NoteForPairSearch(i, collider);
             }
         }
         else

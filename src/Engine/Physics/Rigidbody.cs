@@ -195,6 +195,18 @@ public sealed class Rigidbody : Component
 
     internal void AdoptedBy(PhysicsSystem system) => _system = system;
 
+    internal override void ResetRuntimeState()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        _pendingAcceleration = Vector3.Zero;
+        _pendingAngularAcceleration = Vector3.Zero;
+        _movePosition = Vector3.Zero;
+        _moveRotation = Quaternion.Identity;
+        _hasMovePosition = false;
+        _hasMoveRotation = false;
+    }
+
     /// <summary>One fixed step of motion: forces, gravity, drag, then the move.</summary>
     internal void Integrate(float deltaTime, Vector3 gravity)
     {

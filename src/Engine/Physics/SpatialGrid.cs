@@ -66,6 +66,9 @@ internal sealed class SpatialGrid
     /// <summary>The occupied cell at (x, z), or -1.</summary>
     public int FindCell(int x, int z) => _index.TryGetValue(KeyOf(x, z), out var slot) ? slot : -1;
 
+    /// <summary>Cell indices in use lie below this.</summary>
+    public int CellIndexLimit => _cellsCreated;
+
     public int FirstEntry(int cell) => _cellHead[cell];
 
     public int NextEntry(int entry) => _entryNext[entry];
@@ -121,6 +124,7 @@ internal sealed class SpatialGrid
         }
 
         ExpandBounds(collider);
+        collider.SingleCell = -1;
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
@@ -129,6 +133,10 @@ internal sealed class SpatialGrid
                 var entry = NewEntry(collider);
                 _entryNext[entry] = _cellHead[cell];
                 _cellHead[cell] = entry;
+                if (minX == maxX && minZ == maxZ)
+                {
+                    collider.SingleCell = cell;
+                }
             }
         }
     }
@@ -141,6 +149,7 @@ internal sealed class SpatialGrid
         }
 
         collider.InGrid = false;
+        collider.SingleCell = -1;
         if (collider.Oversized)
         {
             _oversized.Remove(collider);

@@ -6,8 +6,10 @@ namespace Ringfire.Engine.Rendering;
 /// A polyline with a width and colour graded from its first point to its last. The points live in an array that
 /// only grows when <see cref="PositionCount"/> exceeds its capacity, so updating a line every frame allocates nothing.
 /// </summary>
-public sealed class LineRenderer : StripRenderer
+public sealed class LineRenderer : StripRenderer, IRegistrySlot
 {
+    private int _registrySlot = -1;
+
     [SerializeField] private Vector3[] _positions = new Vector3[2];
     [SerializeField] private int _positionCount = 2;
     [SerializeField] private bool _useWorldSpace = true;
@@ -96,6 +98,12 @@ public sealed class LineRenderer : StripRenderer
     {
         var position = GetPosition(index);
         return _useWorldSpace ? position : Transform.TransformPoint(position);
+    }
+
+    int IRegistrySlot.RegistrySlot
+    {
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     protected internal override void OnEnable() => RenderSystem.Find(World, this)?.Register(this);

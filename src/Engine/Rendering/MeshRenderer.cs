@@ -8,8 +8,10 @@ namespace Ringfire.Engine.Rendering;
 /// OnBecameInvisible on every component of the entity (enabled or not) when that changes; disabling the renderer
 /// or its entity makes it invisible at once.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRegistrySlot
 {
+    private int _registrySlot = -1;
+
     [SerializeField] private Mesh? _mesh;
     [SerializeField] private Material? _sharedMaterial;
 
@@ -55,10 +57,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether <see cref="Material"/> has already made this renderer's own copy.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 
+    // The material was just copied again from the original, which this renderer shares until it asks for its own.
+    internal override void ResetRuntimeState() => _ownsMaterial = false;
+
     /// <summary>In the main camera's view as of the last frame's end.</summary>
     public bool IsVisible { get; internal set; }
 
-    internal bool IsRegistered { get; set; }
+    internal bool IsRegistered => _registrySlot >= 0;
 
     /// <summary>World-aligned box around the mesh after rotation and scale; zero size at the position without a mesh.</summary>
     public (Vector3 Center, Vector3 Extents) GetWorldBounds()
@@ -83,6 +88,12 @@ public sealed class MeshRenderer : Component
             (MathF.Abs(m.M11) * extents.X) + (MathF.Abs(m.M21) * extents.Y) + (MathF.Abs(m.M31) * extents.Z),
             (MathF.Abs(m.M12) * extents.X) + (MathF.Abs(m.M22) * extents.Y) + (MathF.Abs(m.M32) * extents.Z),
             (MathF.Abs(m.M13) * extents.X) + (MathF.Abs(m.M23) * extents.Y) + (MathF.Abs(m.M33) * extents.Z));
+    }
+
+    int IRegistrySlot.RegistrySlot
+    {
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     protected internal override void OnEnable() => RenderSystem.Find(World, this)?.Register(this);

@@ -16,8 +16,10 @@ namespace Ringfire.Engine.Rendering;
 /// and disabling clears the particles.
 /// </para>
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IRegistrySlot
 {
+    private int _registrySlot = -1;
+
     /// <summary>Downward acceleration, in units per second squared, that <see cref="GravityModifier"/> scales.</summary>
     public const float Gravity = 9.81f;
 
@@ -272,6 +274,12 @@ public sealed class ParticleEmitter : Component
     }
 
     protected internal override void Awake() => _particles = new Particle[_maxParticles];
+
+    int IRegistrySlot.RegistrySlot
+    {
+        get => _registrySlot;
+        set => _registrySlot = value;
+    }
 
     protected internal override void OnEnable()
     {

@@ -25,10 +25,10 @@ public sealed class RenderSystem : WorldSystem
     private static readonly ConditionalWeakTable<World, object> s_warnedWorlds = [];
 
     private readonly List<Camera> _cameras = [];
-    private readonly List<MeshRenderer> _meshRenderers = [];
-    private readonly List<LineRenderer> _lines = [];
-    private readonly List<TrailRenderer> _trails = [];
-    private readonly List<ParticleEmitter> _particleEmitters = [];
+    private readonly RenderRegistry<MeshRenderer> _meshRenderers = new();
+    private readonly RenderRegistry<LineRenderer> _lines = new();
+    private readonly RenderRegistry<TrailRenderer> _trails = new();
+    private readonly RenderRegistry<ParticleEmitter> _particleEmitters = new();
     private readonly List<MeshRenderer> _visibilityChanges = [];
     private int _screenWidth = DefaultScreenWidth;
     private int _screenHeight = DefaultScreenHeight;
@@ -94,13 +94,13 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>Enabled cameras in the order they were enabled; the desktop sorts by depth.</summary>
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
 
-    public ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(_meshRenderers);
+    public ReadOnlySpan<MeshRenderer> MeshRenderers => _meshRenderers.Items;
 
-    public ReadOnlySpan<LineRenderer> Lines => CollectionsMarshal.AsSpan(_lines);
+    public ReadOnlySpan<LineRenderer> Lines => _lines.Items;
 
-    public ReadOnlySpan<TrailRenderer> Trails => CollectionsMarshal.AsSpan(_trails);
+    public ReadOnlySpan<TrailRenderer> Trails => _trails.Items;
 
-    public ReadOnlySpan<ParticleEmitter> ParticleEmitters => CollectionsMarshal.AsSpan(_particleEmitters);
+    public ReadOnlySpan<ParticleEmitter> ParticleEmitters => _particleEmitters.Items;
 
     /// <summary>The world's render system; a missing one is reported once per world so content errors surface.</summary>
     internal static RenderSystem? Find(World world, Component requester)
@@ -118,11 +118,7 @@ public sealed class RenderSystem : WorldSystem
 
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
 
-    internal void Register(MeshRenderer renderer)
-    {
-        renderer.IsRegistered = true;
-        _meshRenderers.Add(renderer);
-    }
+    internal void Register(MeshRenderer renderer) => _meshRenderers.Add(renderer);
 
     internal void Unregister(MeshRenderer renderer)
     {
@@ -131,7 +127,6 @@ public sealed class RenderSystem : WorldSystem
             return;
         }
 
-        renderer.IsRegistered = false;
         _meshRenderers.Remove(renderer);
         if (renderer.IsVisible)
         {
@@ -155,12 +150,12 @@ public sealed class RenderSystem : WorldSystem
     protected internal override void EndFrame()
     {
         var now = World.Clock.Time;
-        foreach (var trail in _trails)
+        foreach (var trail in _trails.Items)
         {
             trail.Sample(now);
         }
 
-        foreach (var emitter in _particleEmitters)
+        foreach (var emitter in _particleEmitters.Items)
         {
             emitter.Simulate();
         }
@@ -173,7 +168,7 @@ public sealed class RenderSystem : WorldSystem
         var camera = MainCamera;
         var cameraPosition = camera?.Transform.Position ?? Vector3.Zero;
         var toView = Quaternion.Inverse(camera?.Transform.Rotation ?? Quaternion.Identity);
-        foreach (var renderer in _meshRenderers)
+        foreach (var renderer in _meshRenderers.Items)
         {
             var visible = camera is not null && Sees(camera, cameraPosition, toView, renderer);
             if (visible != renderer.IsVisible)

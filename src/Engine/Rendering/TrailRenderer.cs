@@ -9,8 +9,10 @@ namespace Ringfire.Engine.Rendering;
 /// full the oldest is overwritten. Ages are measured in game time, so a paused game freezes its trails.
 /// The desktop draws from the oldest point to the newest, then to the entity's current position.
 /// </summary>
-public sealed class TrailRenderer : StripRenderer
+public sealed class TrailRenderer : StripRenderer, IRegistrySlot
 {
+    private int _registrySlot = -1;
+
     [SerializeField] private float _time = 0.5f;
     [SerializeField] private float _minVertexDistance = 0.1f;
     [SerializeField] private bool _emitting = true;
@@ -87,6 +89,8 @@ public sealed class TrailRenderer : StripRenderer
         _count = 0;
     }
 
+    internal override void ResetRuntimeState() => Clear();
+
     internal void Sample(float now)
     {
         while (_count > 0 && now - _points[_oldest].BirthTime > _time)
@@ -122,6 +126,12 @@ public sealed class TrailRenderer : StripRenderer
     }
 
     protected internal override void Awake() => _points = new TrailPoint[_maxPoints];
+
+    int IRegistrySlot.RegistrySlot
+    {
+        get => _registrySlot;
+        set => _registrySlot = value;
+    }
 
     protected internal override void OnEnable()
     {

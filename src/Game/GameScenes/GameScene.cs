@@ -92,6 +92,13 @@ public static class GameScene
         mission.arrowPrefab = world.FindTemplate(DirectionArrowTemplate);
         mission.enemyMissile = world.FindTemplate(EnemyMissileTemplate);
 
+        // The enemies' shots are made of the same kinds of component as the missile: their first recycling in the
+        // fight then finds its copiers built.
+        if (mission.enemyMissile is not null)
+        {
+            world.PrepareReinstantiate(mission.enemyMissile);
+        }
+
         // What the dash strikes and the automatic missiles look for.
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
         BuildScreen(world, canvas, mission);

@@ -39,6 +39,9 @@ public sealed class BulletDestroyScript : Behaviour
     public bool unforgiving;
     public bool hitBullets;
 
+    /// <summary>Most victims a piercing flight keeps room for when it wakes; more would grow the list.</summary>
+    public const int MaxRememberedVictims = 128;
+
     // Who this flight has hit; emptied, not replaced, at each activation so flights allocate nothing.
     [NonSerialized] public List<Entity> osutut = [];
 
@@ -78,6 +81,12 @@ public sealed class BulletDestroyScript : Behaviour
         }
 
         Entity.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        // A flight remembers at most one victim per hit it survives, so the list never grows in play.
+        osutut.Capacity = Math.Max(osutut.Capacity, piercing ? Math.Clamp(piercingHP, 1, MaxRememberedVictims) : 1);
     }
 
     protected override void OnEnable()

@@ -190,6 +190,15 @@ public sealed class NPC : Behaviour
         wantedVelo = flat;
     }
 
+    protected override void Awake()
+    {
+        // A dasher's shiver offsets are made with the enemy, not at its first dash in the middle of a fight.
+        if (movement == NPCMovement.dasher)
+        {
+            randomPos = new Vector3[ShiverOffsetCount];
+        }
+    }
+
     protected override void OnEnable()
     {
         var now = World.Clock.Time;
@@ -558,7 +567,7 @@ public sealed class NPC : Behaviour
         }
 
         start.Y = _playerPos.Y;
-        var shot = World.Instantiate(myBullet, start, muzzle.Rotation);
+        var shot = ShotRecycler.Of(World).Fire(myBullet, start, muzzle.Rotation);
         shot.SetActive(true);
         nextFire = now + fireRate;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Game.Combat;
 
 namespace Ringfire.Game.Mission;
 
@@ -41,7 +42,7 @@ public sealed partial class GameManager
         var r = currentBorderRadius;
         var position = getPlayerPos() + new Vector3(r * d.X, 0f, r * d.Z);
         var look = new Vector3(-r * d.X, 0f, -r * d.Z);
-        World.Instantiate(enemyMissile!, position, Rotations.LookRotation(look, Transform.Up));
+        ShotRecycler.Of(World).Fire(enemyMissile!, position, Rotations.LookRotation(look, Transform.Up));
     }
 
     /// <summary>A missile from a random bearing at the border's distance, aimed at the craft.</summary>
@@ -61,7 +62,7 @@ public sealed partial class GameManager
         var r = currentBorderRadius;
         var craft = getPlayerPos();
         var position = new Vector3(craft.X + (r * d.X), craft.Y, craft.Z + (r * d.Y));
-        World.Instantiate(enemyMissile!, position, Rotations.LookRotation(craft - position, Transform.Up));
+        ShotRecycler.Of(World).Fire(enemyMissile!, position, Rotations.LookRotation(craft - position, Transform.Up));
     }
 
     private bool BeginEnemyMissile()

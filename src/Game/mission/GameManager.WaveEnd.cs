@@ -25,7 +25,8 @@ public sealed partial class GameManager
     private static readonly Color FlashWhite = new(1f, 1f, 1f, 1f);
 
     private readonly WaitForSeconds _killAllWait = new(KillAllInterval);
-    private readonly WaitForSeconds _flashWait = new(FlashInterval);
+    private readonly List<BarFlash> _barFlashes = new(FlashSteps);
+    private Routine? _barFlashRoutine;
     private readonly List<Entity> _bulletScratch = [];
     private readonly List<Entity> _killScratch = [];
 
@@ -284,27 +285,75 @@ public sealed partial class GameManager
     public void ShowBossHealthbar(bool status) => cachedHpBar?.SetActive(status);
 
     /// <summary>Starts the flash of the wave bar; the wave director calls it at the final wave.</summary>
-    public void SliderFX() => StartRoutine(WavesProgressSliderEffect());
+    public void SliderFX() => StartBarFlash();
 
     /// <summary>Starts the progress bar's flash; every change of the bar's value calls it.</summary>
-    public void WavesProgressValueChangeCheck() => StartRoutine(WavesProgressSliderEffect());
+    public void WavesProgressValueChangeCheck() => StartBarFlash();
 
-    private IEnumerator WavesProgressSliderEffect()
+    // Every kill flashes the bar, and flashes overlap. Each is stepped as a routine of its own would be (at once, then
+    // at most once a frame when its wait is over, in start order), but all by one routine, so a kill allocates nothing.
+    private void StartBarFlash()
     {
-        for (var i = 0; i < FlashSteps; i++)
+        if (_barFlashRoutine is not { IsRunning: true })
+        {
+            _barFlashes.Clear();
+            _barFlashRoutine = StartRoutine(RunBarFlashes());
+            if (!_barFlashRoutine.IsRunning)
+            {
+                return;
+            }
+        }
+
+        var flash = default(BarFlash);
+        if (StepBarFlash(ref flash))
+        {
+            _barFlashes.Add(flash);
+        }
+    }
+
+    private IEnumerator RunBarFlashes()
+    {
+        while (true)
+        {
+            yield return null;
+            var frame = World.Clock.FrameCount;
+            var now = World.Clock.Time;
+            var write = 0;
+            for (var i = 0; i < _barFlashes.Count; i++)
+            {
+                var flash = _barFlashes[i];
+                if (flash.SteppedFrame == frame || now < flash.ResumeAt || StepBarFlash(ref flash))
+                {
+                    _barFlashes[write++] = flash;
+                }
+            }
+
+            _barFlashes.RemoveRange(write, _barFlashes.Count - write);
+        }
+    }
+
+    /// <summary>One step of a flash: cyan and magenta by turns, white at the end; false once it is over.</summary>
+    private bool StepBarFlash(ref BarFlash flash)
+    {
+        flash.SteppedFrame = World.Clock.FrameCount;
+        if (flash.Step < FlashSteps)
         {
             if (wavesProgressFill is not null)
             {
-                wavesProgressFill.Color = i % 2 == 0 ? FlashCyan : FlashMagenta;
+                wavesProgressFill.Color = flash.Step % 2 == 0 ? FlashCyan : FlashMagenta;
             }
 
-            yield return _flashWait;
+            flash.Step++;
+            flash.ResumeAt = World.Clock.Time + FlashInterval;
+            return true;
         }
 
         if (wavesProgressFill is not null)
         {
             wavesProgressFill.Color = FlashWhite;
         }
+
+        return false;
     }
 
     private IEnumerator KillRemainingEnemies()

@@ -26,6 +26,9 @@ public sealed partial class GameManager : Behaviour
     public const string PlayerName = "PELAAJA";
     public const string BackupTargetName = "backupTarget";
 
+    /// <summary>Entries the target lists have room for from the start.</summary>
+    public const int TargetListCapacity = 256;
+
     // ---- Mission state ----
 
     /// <summary>Set on the first frame; the craft queries answer the origin until then.</summary>
@@ -191,6 +194,12 @@ public sealed partial class GameManager : Behaviour
         {
             return;
         }
+
+        // Room for a crowded wave up front, so the target lists do not grow in the fight.
+        myEnemyTargets.EnsureCapacity(TargetListCapacity);
+        myTargets.EnsureCapacity(TargetListCapacity);
+        mySecondaryTargets.EnsureCapacity(TargetListCapacity);
+        nearbyFuckers.EnsureCapacity(TargetListCapacity);
 
         // A short pause is acceptable here, before anything moves.
         GC.Collect();
@@ -435,6 +444,9 @@ public sealed partial class GameManager : Behaviour
             KillEmAll = null;
         }
 
+        // Deactivation stops the flashes' routine; what it was stepping stops with it.
+        _barFlashRoutine = null;
+        _barFlashes.Clear();
         CancelInvoke();
     }
 

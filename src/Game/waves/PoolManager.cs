@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Physics;
 
 namespace Ringfire.Game.Waves;
 
@@ -12,6 +13,9 @@ public sealed class PoolManager : Behaviour
 {
     public const int DefaultMissileCount = 5;
     public const float DoppelgangerDistance = 32f;
+
+    /// <summary>Contacts a step may hold for each pooled member, reserved when the pools are made.</summary>
+    public const int ContactsPerMember = 2;
 
     [NonSerialized]
     public Dictionary<string, Pooleri> poolerit = new(StringComparer.Ordinal);
@@ -300,6 +304,20 @@ public sealed class PoolManager : Behaviour
         AddPoolable("missile", homingMissile, MissileCount());
         AddPoolable("birth", defaultBirthParticle, 5);
         AddPoolable("shield", shield, 1);
+        ReserveContactsForPools();
+    }
+
+    // Everything the pools hold may be out at once, and each member can touch the craft's seeker and something else:
+    // room for that many contacts up front keeps the busiest fights from growing the physics buffers mid-play.
+    private void ReserveContactsForPools()
+    {
+        var members = 0;
+        foreach (var pool in poolerit.Values)
+        {
+            members += pool.pooledObj.Count;
+        }
+
+        World.GetSystem<PhysicsSystem>()?.ReserveContacts(ContactsPerMember * members);
     }
 
     // TODO: the vehicle settings' maxTargets once the craft settings are on main.

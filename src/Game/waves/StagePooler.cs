@@ -16,6 +16,9 @@ public sealed class StagePooler : Behaviour
     public const float UncommonInterval = 9f;
     public const float FadeReach = 1.6f;
 
+    /// <summary>Ground cells the taken list has room for from the start, so a long flight does not grow it.</summary>
+    public const int TakenCellsReserved = 1024;
+
     public Entity? starterPiece;
 
     [NonSerialized]
@@ -153,7 +156,8 @@ public sealed class StagePooler : Behaviour
 
     protected override void Start()
     {
-        takenGridPoints.EnsureCapacity(64);
+        takenGridPoints.EnsureCapacity(TakenCellsReserved);
+        _tileNames.Prepare();
         var reach = gridSize * gridSplit() * FadeReach;
         haivytysEtaisyys = reach * reach;
         AddGridPoint(Vector2.Zero);

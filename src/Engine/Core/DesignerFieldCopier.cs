@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Ringfire.Engine;
+
+/// <summary>
+/// Copies a type's designer fields from one instance to another by the cloning rules, compiled once per type so that
+/// value fields are assigned without boxing: re-copying a recycled clone then allocates only where a fresh clone would
+/// (new lists, arrays and records).
+/// </summary>
+internal static class DesignerFieldCopier
+{
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> s_cache = new();
+
+    private static readonly MethodInfo s_copyValue =
+        typeof(World).GetMethod(nameof(World.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    public static void Copy(object source, object copy, CloneContext context) => For(source.GetType())(source, copy, context);
+
+    public static void Prepare(Type type) => For(type);
+
+    private static Action<object, object, CloneContext> For(Type type) => s_cache.GetOrAdd(type, static t => Build(t));
+
+    private static Action<object, object, CloneContext> Build(Type type)
+    {
+        var sourceParameter = Expression.Parameter(typeof(object), "source");
+        var copyParameter = Expression.Parameter(typeof(object), "copy");
+        var contextParameter = Expression.Parameter(typeof(CloneContext), "context");
+        var source = Expression.Variable(type, "typedSource");
+        var copy = Expression.Variable(type, "typedCopy");
+        var body = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(sourceParameter, type)),
+            Expression.Assign(copy, Expression.Convert(copyParameter, type)),
+        };
+
+        foreach (var field in FieldShape.Of(type))
+        {
+            Expression value = Expression.Field(source, field);
+            if (!field.FieldType.IsValueType)
+            {
+                // References go through the same rules as a fresh clone: remapped, shared or copied deeply.
+                value = Expression.Convert(Expression.Call(s_copyValue, value, contextParameter), field.FieldType);
+            }
+
+            body.Add(Expression.Assign(Expression.Field(copy, field), value));
+        }
+
+        var block = Expression.Block([source, copy], body);
+        return Expression.Lambda<Action<object, object, CloneContext>>(block, sourceParameter, copyParameter, contextParameter).Compile();
+    }
+}
