@@ -23,6 +23,9 @@ internal static class RenderBenchmark
     public const int Markers = 30;
     public const int RingSegments = 128;
     public const int WarmUpFrames = 120;
+
+    /// <summary>Frames of the heavy mission simulated, undrawn, before the drawn warm-up: as many as its simulated benchmark settles for.</summary>
+    public const int HeavyMissionSettleFrames = 600;
     public const int DefaultFrames = 600;
     public const int HeavyMissionFrames = 300;
     public const int TargetFramesPerSecond = 60;
@@ -88,14 +91,21 @@ internal static class RenderBenchmark
             var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
             using var client = GameClient.Windowed(world, host, log);
             environment.Output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
-            environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames));
+            environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames, HeavyMissionSettleFrames));
         }
 
         return log.ErrorCount == 0 ? Launcher.ExitOk : Launcher.ExitFailure;
     }
 
-    private static string MeasureFrames(DesktopHost host, GameClient client, int frames)
+    private static string MeasureFrames(DesktopHost host, GameClient client, int frames, int settleFrames = 0)
     {
+        // The mission's pools and shot recyclers grow to the fight's size in its first seconds; that is simulated
+        // without drawing, so what is measured is the steady fight.
+        for (var i = 0; i < settleFrames; i++)
+        {
+            client.Frame(RunLimits.FixedStep);
+        }
+
         for (var i = 0; i < WarmUpFrames; i++)
         {
             host.RunFrame(client, RunLimits.FixedStep);
@@ -120,7 +130,7 @@ internal static class RenderBenchmark
         Array.Sort(milliseconds);
         var fps = frames / seconds;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
-            {frames} frames after {WarmUpFrames} of warm-up
+            {frames} frames after {WarmUpFrames} of warm-up{(settleFrames > 0 ? $" and {settleFrames} simulated undrawn" : "")}
                 frames per second: {fps:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms); target {TargetFramesPerSecond} {(fps >= TargetFramesPerSecond ? "met" : "MISSED")}
                 allocated:         {(double)allocated / frames:F1} B/frame managed, {(double)drawAllocated / frames:F1} of it drawing
                 mesh draw calls:   {client.MeshDrawCalls} per frame
