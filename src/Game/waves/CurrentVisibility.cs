@@ -68,8 +68,7 @@ public sealed class CurrentVisibility : Behaviour
             // Made out of view and never come into it: after a longer grace it is taken to be flying away too.
             if (removeNotVisible && World.Clock.Time - birthTime > removeAfter * NeverSeenGraceFactor)
             {
-                Reset();
-                Owner().SetActive(false);
+                SwitchOff();
             }
 
             return;
@@ -78,9 +77,14 @@ public sealed class CurrentVisibility : Behaviour
         secondsBeenNotVisible += World.Clock.DeltaTime;
         if (removeNotVisible && secondsBeenNotVisible > removeAfter)
         {
-            Reset();
-            Owner().SetActive(false);
+            SwitchOff();
         }
+    }
+
+    private void SwitchOff()
+    {
+        Reset();
+        Owner().SetActive(false);
     }
 
     private Entity Owner()
