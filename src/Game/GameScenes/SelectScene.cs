@@ -21,7 +21,7 @@ public static class SelectScene
         var progress = GeneralManager.Instance;
         if (progress is not null)
         {
-            progress.menuPhase = MenuPhase.Stage;
+            progress.ChangeMenu(MenuPhase.Stage);
         }
 
         var stage = progress?.getHighestStage() ?? world.Preferences.GetInt(PreferenceKeys.StageIndex, 0);

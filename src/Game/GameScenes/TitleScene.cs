@@ -20,7 +20,7 @@ public static class TitleScene
     {
         if (GeneralManager.Instance is { } progress)
         {
-            progress.menuPhase = MenuPhase.Title;
+            progress.ChangeMenu(MenuPhase.Title);
         }
 
         var canvas = ScreenWidgets.ScreenCanvas(world, "TitleCanvas");

@@ -27,7 +27,7 @@ public sealed partial class GameManager
         {
             if (GeneralManager.Instance is { } progress)
             {
-                progress.menuPhase = MenuPhase.Paused;
+                progress.ChangeMenu(MenuPhase.Paused);
             }
         }
         else
