@@ -22,8 +22,11 @@ internal static class HeadlessMission
     /// <summary>Frames left out of the allocation figures: the first second builds the mission.</summary>
     public const int SettleFrames = RunLimits.StepsPerSecond;
 
-    /// <summary>Runs at most <paramref name="maxFrames"/> frames; <paramref name="seed"/> is the --seed as given, for the report.</summary>
-    public static MissionReport Run(GameClient client, int maxFrames, long seed, EngineLog log)
+    /// <summary>
+    /// Runs at most <paramref name="maxFrames"/> frames; <paramref name="seed"/> is the --seed as given, for the report.
+    /// With a <paramref name="stallWatch"/>, a mission that stops moving is logged as an error and the run ends there.
+    /// </summary>
+    public static MissionReport Run(GameClient client, int maxFrames, long seed, EngineLog log, StallWatch? stallWatch = null)
     {
         var world = client.World.World;
         var samples = new FrameSamples(maxFrames, SettleFrames);
@@ -61,6 +64,12 @@ internal static class HeadlessMission
             }
 
             mission = world.Statics.Get<GameManager>() ?? mission;
+            if (stallWatch is not null && stallWatch.Observe(world, mission, world.Statics.Get<GeneralManager>()))
+            {
+                log.Error(stallWatch.Stall!);
+                break;
+            }
+
             if (mission is { gameOver: true } && decidedAt == int.MaxValue)
             {
                 decidedAt = frames;
