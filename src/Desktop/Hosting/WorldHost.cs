@@ -9,6 +9,7 @@ using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Common;
 using Ringfire.Game.GameScenes;
 
 namespace Ringfire.Desktop.Hosting;
@@ -45,7 +46,7 @@ internal sealed class WorldHost : IDisposable
     /// having logged every one as <c>file(line,col): message</c>.
     /// </summary>
     /// <remarks>A null <paramref name="profileFolder"/> keeps preferences in memory (tests, benchmarks).</remarks>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null)
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null, bool developerMode = false)
     {
         JsonFilePreferenceStore? preferences = null;
         if (profileFolder is not null)
@@ -58,6 +59,7 @@ internal sealed class WorldHost : IDisposable
         }
 
         var world = new World(seed, log, preferences);
+        world.Statics.Set(new ApplicationSettings { DeveloperMode = developerMode });
         var input = new InputState(log);
         AddSystems(world, input);
 
