@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Mission;
 
@@ -73,7 +74,7 @@ public sealed partial class GameManager
             if (!_reportedNoMissile)
             {
                 _reportedNoMissile = true;
-                World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> enemyMissile is not set");
+                World.Log.BrokenSetupError(nameof(GameManager), "enemyMissile is not set");
             }
 
             return false;

@@ -132,7 +132,7 @@ public sealed class SpawnRate : Behaviour
 
         if (enemyType is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SpawnRate:</color> no enemyType on " + Name);
+            World.Log.BrokenSetupError(nameof(SpawnRate), "no enemyType on " + Name);
             return;
         }
 

@@ -26,7 +26,7 @@ public sealed class SpawnerCS : Behaviour
         var template = enemyType is { Length: > 0 } ? enemyType[0] : null;
         if (template is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SpawnerCS:</color> no enemyType on " + Name);
+            World.Log.BrokenSetupError(nameof(SpawnerCS), "no enemyType on " + Name);
             return;
         }
 
