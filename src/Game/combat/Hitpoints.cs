@@ -454,7 +454,7 @@ public sealed class Hitpoints : Behaviour
             return;
         }
 
-        var direction = Vector3.Normalize(away);
+        var direction = Vectors.Normalized(away);
         _body ??= GetComponent<Rigidbody>();
         _body?.AddForce(direction * (nudgePower * dmg), ForceMode.VelocityChange);
         if (nudgeRotate)

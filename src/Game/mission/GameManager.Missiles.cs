@@ -54,8 +54,9 @@ public sealed partial class GameManager
             return;
         }
 
-        var d = Vector2.Normalize(World.Random.InsideUnitCircle());
-        if (!float.IsFinite(d.X) || !float.IsFinite(d.Y))
+        // A draw at the very centre has no direction; straight ahead stands in for it.
+        var d = Vectors.Normalized(World.Random.InsideUnitCircle());
+        if (d == Vector2.Zero)
         {
             d = Vector2.UnitY;
         }

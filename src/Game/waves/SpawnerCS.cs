@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Game.Common;
 
@@ -80,7 +81,7 @@ public sealed class SpawnerCS : Behaviour
         }
 
         var disc = World.Random.InsideUnitCircle();
-        var d = disc.LengthSquared() > 0f ? Vector2.Normalize(disc) : Vector2.Zero;
+        var d = Vectors.Normalized(disc);
         var at = player.Position;
         cop.Transform.Position = new Vector3(at.X + (CircleRadius * d.X), at.Y, at.Z + (CircleRadius * d.Y));
         if (lookAtPlayer)
