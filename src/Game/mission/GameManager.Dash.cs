@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -76,7 +77,7 @@ public sealed partial class GameManager
 
     private void DashStep()
     {
-        // TODO(sound): SoundManager.Instance?.Dash().
+        SoundManager.Instance?.Dash();
         var a = playerTransform!.Position;
         var b = a + (playerTransform.Forward * dashLength);
         playerTransform.Position = b;

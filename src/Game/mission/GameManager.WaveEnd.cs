@@ -49,7 +49,7 @@ public sealed partial class GameManager
             progress.CheckPowerupUnlocksForWave();
         }
 
-        // TODO(sound): SoundManager.Instance?.WaveDone().
+        SoundManager.Instance?.WaveDone();
         PooledEffect("bigOne", getPlayerPos());
 
         // The tutorial teaches the pickups, so they come faster with every wave it survives.
@@ -73,7 +73,7 @@ public sealed partial class GameManager
         DestroyAllBullets();
         RemoveAllExtras();
 
-        // TODO(sound): SoundManager.Instance?.StopMusic().
+        SoundManager.Instance?.StopMusic();
         if (CurrentStageIndex() != 0)
         {
             RecordBests();
@@ -136,7 +136,7 @@ public sealed partial class GameManager
 
         WriteWaveEndInfo("");
 
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(false).
+        SoundManager.Instance?.PlayAmbient(false);
         DestroyAllBullets();
         progress?.DeactivateAllPowerups();
         latestPowerupName = "";
@@ -166,7 +166,18 @@ public sealed partial class GameManager
         SetText(gameOverSubText, playerWon ? "" : LostSubText(stageID, currentWave));
         SetText(retryText, playerWon ? "" : RetryQuestion);
 
-        // TODO(sound): SoundManager.Instance?.StageClear() when won, GameOver() when lost.
+        if (SoundManager.Instance is { } sound)
+        {
+            if (playerWon)
+            {
+                sound.StageClear();
+            }
+            else
+            {
+                sound.GameOver();
+            }
+        }
+
         HUDPanel?.SetActive(false);
         gameOverPanel?.SetActive(true);
     }
