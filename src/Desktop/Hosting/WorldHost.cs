@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 using Ringfire.Desktop.Demo;
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
@@ -10,6 +11,7 @@ using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
 using Ringfire.Game.GameScenes;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Desktop.Hosting;
 
@@ -58,6 +60,9 @@ internal sealed class WorldHost : IDisposable
         }
 
         var world = new World(seed, log, preferences);
+
+        // Before any content, so the game's clip fields and the catalogue's announcements are the files' clips.
+        AudioClipLibrary.Install(world, name => SoundFiles.Clip(assetsFolder, name));
         var input = new InputState(log);
         AddSystems(world, input);
 

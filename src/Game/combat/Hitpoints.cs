@@ -404,10 +404,7 @@ public sealed class Hitpoints : Behaviour
 
     private static void ShakeCamera() => GameManager.Instance?.ShakeCamera();
 
-    private static void PlayPlayerHurt()
-    {
-        // TODO(SoundManager.PlayerHurt): SoundManager.Instance?.PlayerHurt();
-    }
+    private static void PlayPlayerHurt() => SoundManager.Instance?.PlayerHurt();
 
     private static void AddKill() => GeneralManager.Instance?.AddKill();
 

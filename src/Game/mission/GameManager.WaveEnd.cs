@@ -50,7 +50,7 @@ public sealed partial class GameManager
             progress.CheckPowerupUnlocksForWave();
         }
 
-        // TODO(sound): SoundManager.Instance?.WaveDone().
+        SoundManager.Instance?.WaveDone();
         PooledEffect("bigOne", getPlayerPos());
 
         // The tutorial teaches the pickups, so they come faster with every wave it survives.
@@ -74,7 +74,7 @@ public sealed partial class GameManager
         DestroyAllBullets();
         RemoveAllExtras();
 
-        // TODO(sound): SoundManager.Instance?.StopMusic().
+        SoundManager.Instance?.StopMusic();
         if (CurrentStageIndex() != 0)
         {
             RecordBests();
@@ -137,7 +137,7 @@ public sealed partial class GameManager
 
         WriteWaveEndInfo("");
 
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(false).
+        SoundManager.Instance?.PlayAmbient(false);
         DestroyAllBullets();
         progress?.DeactivateAllPowerups();
         latestPowerupName = "";
@@ -167,7 +167,18 @@ public sealed partial class GameManager
         SetText(gameOverSubText, playerWon ? "" : LostSubText(stageID, currentWave));
         SetText(retryText, playerWon ? "" : RetryQuestion);
 
-        // TODO(sound): SoundManager.Instance?.StageClear() when won, GameOver() when lost.
+        if (SoundManager.Instance is { } sound)
+        {
+            if (playerWon)
+            {
+                sound.StageClear();
+            }
+            else
+            {
+                sound.GameOver();
+            }
+        }
+
         HUDPanel?.SetActive(false);
         gameOverPanel?.SetActive(true);
     }
