@@ -45,9 +45,9 @@ internal static partial class CommandLineParser
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--dev-win", "--help", "--autopilot", "--bench-render", "--heavy-mission", "--bench-startup"];
+    private static readonly HashSet<string> FlagOptions = ["--headless", "--dev-log", "--dev-win", "--help", "--autopilot", "--bench-render", "--heavy-mission", "--bench-startup"];
 
-    private static readonly HashSet<string> s_valuedOptions =
+    private static readonly HashSet<string> ValuedOptions =
     [
         "--screenshot", "--frames", "--seconds", "--profile", "--stage", "--season",
         "--vehicle", "--seed", "--report", "--spawn",
@@ -70,14 +70,14 @@ internal static partial class CommandLineParser
             var name = equals < 0 ? arg : arg[..equals];
             string? inlineValue = equals < 0 ? null : arg[(equals + 1)..];
 
-            if (s_flagOptions.Contains(name))
+            if (FlagOptions.Contains(name))
             {
                 if (inlineValue is not null)
                 {
                     return CommandLineParseResult.Fail($"{name} takes no value");
                 }
             }
-            else if (!s_valuedOptions.Contains(name))
+            else if (!ValuedOptions.Contains(name))
             {
                 return CommandLineParseResult.Fail($"unknown option '{name}'");
             }
@@ -88,7 +88,7 @@ internal static partial class CommandLineParser
             }
 
             string value = "";
-            if (s_valuedOptions.Contains(name))
+            if (ValuedOptions.Contains(name))
             {
                 if (inlineValue is not null)
                 {
