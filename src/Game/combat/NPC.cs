@@ -34,6 +34,9 @@ public sealed class NPC : Behaviour
     /// <summary>Smoothing time of the ping-pong law's velocity, in seconds.</summary>
     public const float PingPongSmoothing = 0.5f;
 
+    /// <summary>How fast a spiral found beyond the border turns back towards the arena centre (slerp rate per second).</summary>
+    public const float CircleReturnTurnRate = 3f;
+
     private const float NoDirection = 1e-8f;
 
     public NPCMovement movement = NPCMovement.homing;
@@ -350,6 +353,20 @@ public sealed class NPC : Behaviour
                 Transform.Rotation = targetRotation;
                 break;
             case NPCMovement.circle:
+                if (_hasMission && _borderRadius > 0f && Vector3.DistanceSquared(Transform.Position, _movingOrigo) > _borderRadius * _borderRadius)
+                {
+                    // A spiral turns about a fixed point; left outside a ring that has shrunk past it, it would
+                    // circle out of the craft's reach for ever and hold its wave open. It heads back in instead.
+                    beyondBorder = true;
+                    if (TryHeadingTowards(_movingOrigo, out var home))
+                    {
+                        Transform.Rotation = Rotations.Slerp(Transform.Rotation, home, deltaTime * CircleReturnTurnRate);
+                    }
+
+                    break;
+                }
+
+                beyondBorder = false;
                 circleSpeed = Mathx.Lerp(circleSpeed, maxCircleSpeed, deltaTime * circleShrinkSpeed);
                 Transform.Rotate(Vectors.Up, circleSpeed * deltaTime);
                 break;

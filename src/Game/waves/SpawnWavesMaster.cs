@@ -339,7 +339,7 @@ public sealed class SpawnWavesMaster : Behaviour
         var clone = World.Instantiate(template, at.Position, at.Rotation);
         clone.Name = "enemy_ID" + enemyID + "__" + currentEnemyIndex + " _" + template.Name;
 
-        // TODO(SoundManager.Tick): SoundManager.Instance?.Tick();
+        SoundManager.Instance?.Tick();
         mission?.AddEnemyTarget(clone);
     }
 
