@@ -55,7 +55,7 @@ internal static partial class CommandLineParser
         """;
 
     // No response files: an argument starting with '@' is never a file to read in place of the command line.
-    private static readonly ParserConfiguration s_configuration = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
 
     public static CommandLineParseResult Parse(IReadOnlyList<string> args)
     {
@@ -66,7 +66,7 @@ internal static partial class CommandLineParser
             return CommandLineParseResult.Fail(preflight);
         }
 
-        var parsed = definition.Root.Parse(args, s_configuration);
+        var parsed = definition.Root.Parse(args, Configuration);
         var error = FirstError(parsed, definition);
         if (error is not null)
         {

@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 using Ringfire.Desktop.Demo;
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
@@ -11,6 +12,7 @@ using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Common;
 using Ringfire.Game.GameScenes;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Desktop.Hosting;
 
@@ -60,6 +62,9 @@ internal sealed class WorldHost : IDisposable
 
         var world = new World(seed, log, preferences);
         world.Statics.Set(new ApplicationSettings { DeveloperMode = developerMode });
+
+        // Before any content, so the game's clip fields and the catalogue's announcements are the files' clips.
+        AudioClipLibrary.Install(world, name => SoundFiles.Clip(assetsFolder, name));
         var input = new InputState(log);
         AddSystems(world, input);
 

@@ -11,8 +11,8 @@ namespace Ringfire.Engine.Input;
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
-    private static readonly int s_padButtonCount = ReplayNames.PadButtonNames.Length;
-    private static readonly int s_padAxisCount = ReplayNames.PadAxisNames.Length;
+    private static readonly int PadButtonCount = ReplayNames.PadButtonNames.Length;
+    private static readonly int PadAxisCount = ReplayNames.PadAxisNames.Length;
 
     private const int PendingBytes = 16 * 1024;
 
@@ -23,8 +23,8 @@ public sealed class ReplayRecorder : IDisposable
     private readonly bool[] _keyHeld = new bool[ReplayNames.KeyNames.Length];
     private readonly bool[] _mouseHeld = new bool[ReplayNames.MouseButtonNames.Length];
     private readonly bool[] _padConnected = new bool[InputState.MaxGamepads];
-    private readonly bool[] _padHeld = new bool[InputState.MaxGamepads * s_padButtonCount];
-    private readonly float[] _padAxes = new float[InputState.MaxGamepads * s_padAxisCount];
+    private readonly bool[] _padHeld = new bool[InputState.MaxGamepads * PadButtonCount];
+    private readonly float[] _padAxes = new float[InputState.MaxGamepads * PadAxisCount];
     private Vector2 _mouse;
     private int _screenWidth;
     private int _screenHeight;
@@ -105,17 +105,17 @@ public sealed class ReplayRecorder : IDisposable
     // that goes away has released everything first, so the lines replay to the same state in either case.
     private void CapturePad(InputState state, int pad)
     {
-        for (var i = 0; i < s_padButtonCount; i++)
+        for (var i = 0; i < PadButtonCount; i++)
         {
             var button = (GamepadButton)i;
-            WriteEdges(ReplayNames.Pad, pad, ReplayNames.PadButtonNames[i], ref _padHeld[(pad * s_padButtonCount) + i],
+            WriteEdges(ReplayNames.Pad, pad, ReplayNames.PadButtonNames[i], ref _padHeld[(pad * PadButtonCount) + i],
                 state.GetGamepadButton(pad, button), state.GetGamepadButtonDown(pad, button), state.GetGamepadButtonUp(pad, button));
         }
 
-        for (var i = 0; i < s_padAxisCount; i++)
+        for (var i = 0; i < PadAxisCount; i++)
         {
             var value = state.GetGamepadAxis(pad, (GamepadAxis)i);
-            ref var recorded = ref _padAxes[(pad * s_padAxisCount) + i];
+            ref var recorded = ref _padAxes[(pad * PadAxisCount) + i];
             if (value != recorded)
             {
                 recorded = value;
