@@ -22,6 +22,56 @@ internal static class Campaign
     public const int SurvivalStage = 101;
     public const int GroupSize = 10;
 
+    /// <summary>
+    /// --campaign: flies the jobs, prints the summary table, and writes the records to --report when it is given.
+    /// Exits non-zero when any stage logged an error, so a script can stop on it.
+    /// </summary>
+    public static int Run(CommandLineOptions options, HostEnvironment environment, EngineLog log)
+    {
+        var seasons = options.Season switch
+        {
+            SeasonId.One => new[] { 0 },
+            SeasonId.Two => new[] { 1 },
+            _ => new[] { 0, 1 },
+        };
+        var jobs = Jobs(seasons, options.Seeds ?? DefaultSeeds);
+        var seconds = options.Seconds ?? HeadlessRun.DefaultMissionSeconds;
+        log.Info($"campaign: {jobs.Count} runs of up to {seconds:0.#} s on {Environment.ProcessorCount} threads");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var records = Fly(jobs, seconds, environment);
+        environment.Output.Write(Summary(records));
+        environment.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"campaign: {records.Length} runs in {clock.Elapsed.TotalSeconds:0} s"));
+        if (options.ReportPath is { } path)
+        {
+            try
+            {
+                if (path == "-")
+                {
+                    using var output = Console.OpenStandardOutput();
+                    WriteRecords(records, output);
+                }
+                else
+                {
+                    var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(folder))
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+
+                    using var file = File.Create(path);
+                    WriteRecords(records, file);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                log.Error($"report: cannot write {path} ({e.Message})");
+                return Launcher.ExitFailure;
+            }
+        }
+
+        return records.Any(r => r.Errors > 0) ? Launcher.ExitFailure : Launcher.ExitOk;
+    }
+
     /// <summary>The stages of <paramref name="seasons"/> (0 and 1), the tutorial once with the first, for seeds 1..<paramref name="seeds"/>.</summary>
     public static List<CampaignJob> Jobs(IReadOnlyList<int> seasons, int seeds)
     {
@@ -88,8 +138,10 @@ internal static class Campaign
 
         var template = world.World.Statics.Get<GeneralManager>()?.getStageTemplateName(job.Stage);
         using var client = GameClient.Headless(world, new Autopilot(world.World));
-        var report = HeadlessMission.Run(client, frames, job.Seed, log, new StallWatch());
-        return new CampaignRecord(job, template, report.Outcome, report.Wave, report.TotalWaves, report.Kills, report.PowerupsUsed, report.GameSeconds, report.Errors, firstError.FirstError);
+        var report = HeadlessRun.Run(client, frames, job.Seed, log, stallWatch: new StallWatch());
+        var mission = report.Mission;
+        return new CampaignRecord(job, template, mission?.Outcome ?? MissionOutcome.Running, mission?.Wave ?? 0, mission?.TotalWaves ?? 0,
+            report.Kills, report.PowerupsUsed, report.GameSeconds, report.Errors, firstError.FirstError);
     }
 
     /// <summary>Every record as one JSON object a line (JSON Lines), in job order.</summary>

@@ -25,7 +25,7 @@ internal sealed record CampaignRecord(
         json.WriteNumber("season", Season);
         json.WriteString("template", Template);
         json.WriteNumber("seed", Job.Seed);
-        json.WriteString("outcome", MissionReport.OutcomeName(Outcome));
+        json.WriteString("outcome", RunReport.OutcomeName(Outcome));
         json.WriteNumber("wave", Wave);
         json.WriteNumber("totalWaves", TotalWaves);
         json.WriteNumber("kills", Kills);

@@ -1,6 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -13,6 +14,8 @@ public static class GameStartup
 {
     /// <summary>Folders of records rather than templates, or of the host's own scenes.</summary>
     private static readonly string[] NotTemplateFolders = ["catalogues", "demo"];
+
+    public const string SoundManagerTemplate = "SoundManager";
 
     public static ContentLoader CreateLoader(World world) => GameContent.CreateLoader(world);
 
@@ -54,8 +57,8 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Loads the content, creates the progress manager (kept across scenes) with its catalogues, and registers the
-    /// scenes. The stage of a mission is the template its catalogue entry names. <paramref name="developerSpawns"/>
+    /// Loads the content, creates the progress and sound managers (kept across scenes), the first with its catalogues,
+    /// and registers the scenes. The stage of a mission is the template its catalogue entry names. <paramref name="developerSpawns"/>
     /// (the <c>--spawn</c> requests) are placed around the craft at each mission start.
     /// </summary>
     public static ContentReport Start(
@@ -84,6 +87,11 @@ public static class GameStartup
             ProgressCatalogues.LoadInto(manager, loader, contentFolder, report);
             ProgressCatalogues.CheckStageTemplates(manager, loader.Templates, contentFolder, report);
             managerEntity.SetActive(true);
+        }
+
+        if (SoundManager.Instance is null && world.FindTemplate(SoundManagerTemplate) is { } sound)
+        {
+            world.Instantiate(sound);
         }
 
         var setup = GameBootstrap.RegisterScenes(world, developerStart, developerSpawns);
