@@ -25,19 +25,21 @@ internal sealed class StallWatch(double limitSeconds = StallWatch.DefaultLimitSe
 
     /// <summary>Looks at the mission after a frame; returns true on the frame the stall is found.</summary>
     public bool Observe(World world, GameManager? mission, GeneralManager? progress)
+        => mission is not null
+            && Observe(world.Clock.Time, mission.currentWave, progress?.getKillCount() ?? 0, mission.getAliveEnemyCount(), mission.gameOver);
+
+    /// <summary>The same, from the figures: game time, the wave, the kills so far and the enemies alive.</summary>
+    public bool Observe(double now, int wave, int kills, int alive, bool gameOver)
     {
-        if (Stall is not null || mission is null || mission.gameOver)
+        if (Stall is not null || gameOver)
         {
             return false;
         }
 
-        var now = world.Clock.Time;
-        var kills = progress?.getKillCount() ?? 0;
-        var alive = mission.getAliveEnemyCount();
         // More enemies alive than a frame ago means something was placed; a wave change or a kill is progress too.
-        if (mission.currentWave != _wave || kills != _kills || alive > _alive)
+        if (wave != _wave || kills != _kills || alive > _alive)
         {
-            _wave = mission.currentWave;
+            _wave = wave;
             _kills = kills;
             _lastChange = now;
         }
@@ -48,7 +50,7 @@ internal sealed class StallWatch(double limitSeconds = StallWatch.DefaultLimitSe
             return false;
         }
 
-        Stall = $"stall: wave {mission.currentWave} had no kill and no new enemy for {LimitSeconds:0} s ({alive} enemies alive)";
+        Stall = $"stall: wave {wave} had no kill and no new enemy for {LimitSeconds:0} s ({alive} enemies alive)";
         return true;
     }
 }
