@@ -19,7 +19,8 @@ internal static class HeadlessMission
     /// <summary>Frames run after the mission is decided, so the end sequence plays and its errors count.</summary>
     public const int EndSequenceFrames = 3 * RunLimits.StepsPerSecond;
 
-    /// <summary>Frames left out of the allocation figures: the first second builds the mission.</summary>
+    /// <summary>Frames left out of the allocation figures: the first second builds the mission. The frame that decides
+    /// the mission counts; the end sequence after it does not.</summary>
     public const int SettleFrames = RunLimits.StepsPerSecond;
 
     /// <summary>Runs at most <paramref name="maxFrames"/> frames; <paramref name="seed"/> is the --seed as given, for the report.</summary>
