@@ -92,12 +92,12 @@ public sealed class HeadlessRunTests : IDisposable
         // Each far larger than anything the mission allocates itself: in the first second, on the deciding frame, in
         // the end sequence.
         var allocator = host.World.CreateEntity("allocator").AddComponent<AllocatesAtFrames>();
-        allocator.bytesAtFrame = new() { [HeadlessMission.SettleFrames] = 64 << 20, [90] = 8 << 20, [100] = 32 << 20 };
+        allocator.bytesAtFrame = new() { [HeadlessRun.SettleFrames] = 64 << 20, [90] = 8 << 20, [100] = 32 << 20 };
         using var client = GameClient.Headless(host);
 
-        var allocations = HeadlessMission.Run(client, 3600, seed: 5, log.Log).AllocatedBytesPerFrame;
+        var allocations = HeadlessRun.Run(client, 3600, seed: 5, log.Log).AllocatedBytesPerFrame;
 
-        Assert.Equal(90 - HeadlessMission.SettleFrames, allocations.Frames);
+        Assert.Equal(90 - HeadlessRun.SettleFrames, allocations.Frames);
         Assert.InRange(allocations.Max, 8 << 20, (32 << 20) - 1);
         Assert.InRange(allocations.Total, 8 << 20, (32 << 20) - 1);
     }
