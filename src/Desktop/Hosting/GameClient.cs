@@ -1,0 +1,131 @@
+using Ringfire.Desktop.Audio;
+using Ringfire.Desktop.Input;
+using Ringfire.Desktop.Rendering;
+using Ringfire.Engine.Audio;
+using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Input;
+using Ringfire.Engine.Rendering;
+using Ringfire.Game.Mission;
+
+namespace Ringfire.Desktop.Hosting;
+
+/// <summary>
+/// Runs the world each frame. In a window it first copies Raylib's input into the engine and afterwards draws the
+/// world and plays its sounds; headless it only steps, with no Raylib call at all. A replay, when given, stands in
+/// for the devices; a recorder writes down what the world saw, the built-in pilot's keys included.
+/// </summary>
+internal sealed class GameClient : IFrameClient, IDisposable
+{
+    private readonly WorldHost _world;
+    private readonly RaylibInput? _input;
+    private readonly UiRenderer? _ui;
+    private readonly WorldRenderer? _renderer;
+    private readonly TextureLibrary? _textures;
+    private readonly AudioOutput? _audio;
+    private readonly NoticeBanner _banner = new();
+    private readonly Autopilot? _autopilot;
+    private readonly ReplayPlayer? _replay;
+    private readonly ReplayRecorder? _recorder;
+
+    private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio, Autopilot? autopilot, ReplayPlayer? replay, ReplayRecorder? recorder)
+    {
+        _autopilot = autopilot;
+        _replay = replay;
+        _recorder = recorder;
+        _audio = audio;
+        _world = world;
+        _input = input;
+        _textures = textures;
+        _renderer = renderer;
+        _ui = ui;
+        if (world.RecoveryNotice is { } notice)
+        {
+            _banner.Show(notice);
+        }
+    }
+
+    public WorldHost World => _world;
+
+    public NoticeBanner Banner => _banner;
+
+    /// <summary>Draw calls the renderer made for meshes in the last frame.</summary>
+    public int MeshDrawCalls => _renderer?.MeshDrawCalls ?? 0;
+
+    /// <summary>Managed bytes allocated while drawing, all frames together: the world step's own are not counted.</summary>
+    public long DrawAllocatedBytes { get; private set; }
+
+    /// <summary>No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft.</summary>
+    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
+        => new(world, null, null, null, null, null, autopilot, replay, recorder);
+
+    /// <summary>Needs the open window of <paramref name="host"/>.</summary>
+    public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
+    {
+        var textures = new TextureLibrary(host.AssetsFolder, log);
+        return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot, replay, recorder);
+    }
+
+    public void Frame(float realDeltaSeconds)
+    {
+        var input = _world.Input;
+        if (_replay is not null)
+        {
+            input.BeginFrame();
+            _replay.Write(input);
+        }
+        else if (_input is null)
+        {
+            // Headless nothing else begins the input frame, and the pilot's dash needs fresh key edges.
+            input.BeginFrame();
+        }
+
+        var render = _world.World.GetSystem<RenderSystem>();
+        if (_input is not null)
+        {
+            var layout = DesktopHost.CurrentLayout();
+            if (_replay is null)
+            {
+                _input.Write(input, layout);
+            }
+            else
+            {
+                // The window's own size counts, or the picture and the menus' layout would disagree.
+                input.SetScreenSize(layout.PictureWidth, layout.PictureHeight);
+            }
+        }
+
+        // A replay's screen size stands for the window it was recorded in.
+        if (render is not null && (_input is not null || _replay is not null))
+        {
+            render.ScreenWidth = input.ScreenWidth;
+            render.ScreenHeight = input.ScreenHeight;
+        }
+
+        _autopilot?.WriteInputs(input);
+        _recorder?.Capture(input);
+        _world.Step(realDeltaSeconds);
+        if (_audio is not null && _world.World.GetSystem<AudioSystem>() is { } audio)
+        {
+            _audio.Update(audio);
+        }
+
+        _banner.Advance(realDeltaSeconds);
+    }
+
+    public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
+
+    public void Draw(in DrawContext context)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer?.Draw(_world.World, context);
+        _ui?.Draw(_world.World, context);
+        _banner.Draw(context);
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _textures?.Dispose();
+    }
+}
