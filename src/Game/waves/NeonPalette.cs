@@ -30,9 +30,22 @@ public sealed class NeonPalette
         Ground("DecoMauve", "#35223F");
         Ground("DecoDusk", "#282449");
         Ground("DecoNavy", "#1A2850");
+        Ground("GroundEmber", "#1C0B0C");
+        Ground("GroundRust", "#261209");
+        Ground("DecoRust", "#3A1C14");
+        Ground("DimEmber", "#3A1511");
+        Ground("GroundIce", "#0A1826");
+        Ground("GroundFrost", "#0F2232");
+        Ground("DecoIce", "#1B3344");
+        Ground("GroundJade", "#061A12");
+        Ground("GroundMoss", "#0A2218");
+        Ground("DecoJade", "#143426");
         Flat("RimCyan", "#1E8CAA");
         Flat("RimBlue", "#3158C0");
         Flat("RimMagenta", "#9A2E96");
+        Flat("RimAmber", "#B0561C");
+        Flat("RimIce", "#5AAFD0");
+        Flat("RimJade", "#1E9E68");
         Light("NeonCyan", "#00E5FF");
         Light("NeonMagenta", "#FF2BD6");
         Light("NeonViolet", "#9B5CFF");
@@ -43,6 +56,9 @@ public sealed class NeonPalette
         Light("DimMagenta", "#5C1452");
         Light("DimViolet", "#2E1D5C");
         Light("DimBlue", "#16285E");
+        Light("DimAmber", "#5A2C0C");
+        Light("DimIce", "#1E4E62");
+        Light("DimJade", "#0E4E34");
         Light("ShieldCyan", "#00E5FF59");
     }
 
