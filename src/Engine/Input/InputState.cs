@@ -4,13 +4,13 @@ using Ringfire.Engine.Diagnostics;
 namespace Ringfire.Engine.Input;
 
 /// <summary>
-/// One frame of keyboard, mouse, touch and screen state, written by the host (or a test) and read by game code
+/// One frame of keyboard, mouse, touch, gamepad and screen state, written by the host (or a test) and read by game code
 /// and the UI. Each frame the host calls <see cref="BeginFrame"/>, then the setters for what it knows, then steps the
 /// world. Held state persists until set otherwise, so a host may report every key each frame or only changes.
 /// Pressed and released edges are recorded as they are set, so a key that goes down and up within one frame still
 /// reports both. Positions are pixels from the lower-left corner, y up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     /// <summary>The pointer id of the mouse; touches use their finger ids, which are 0 or more.</summary>
     public const int MousePointerId = -1;
@@ -71,6 +71,7 @@ public sealed class InputState
         Array.Clear(_keyReleased);
         Array.Clear(_mousePressed);
         Array.Clear(_mouseReleased);
+        ClearPadEdges();
 
         _touchesAtFrameStart.Clear();
         _nextTouches.Clear();

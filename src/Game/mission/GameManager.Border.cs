@@ -145,4 +145,10 @@ public sealed partial class GameManager
         // TODO(settings): when cameraPostProcess is set and enabled, a routine: vignette on in damageColor, wait
         // vignetteDuration of game time, then vignette off unless bullet time owns it.
     }
+
+    private void ResetBorder()
+    {
+        timesLineCrossed = 0;
+        timeBeyondBorder = 0f;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Input;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
 
@@ -164,4 +165,6 @@ public sealed partial class GameManager
         firstTouch = IdleFirstTouch;
         secondTouch = IdleSecondTouch;
     }
+
+    private void ResetInput() => useDoubleTap = World.Preferences.GetInt(PreferenceKeys.UseDoubleTap, 0) == 1;
 }

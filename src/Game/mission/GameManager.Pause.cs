@@ -76,4 +76,10 @@ public sealed partial class GameManager
     {
         // TODO(settings): cameraPostProcess?.ToggleQuality(World.Preferences.GetInt("VideoFXSetting", 0) > 0).
     }
+
+    private void ResetPause()
+    {
+        UpdateVFXLevel();
+        paused = false;
+    }
 }

@@ -123,4 +123,17 @@ public sealed partial class GameManager
     public void SpawnPowerup()
     {
     }
+
+    private void ResetPowerups(int stageIndex)
+    {
+        origFixedDeltaTime = World.Clock.FixedDeltaTime;
+
+        // The tutorial hands out its first pickup sooner.
+        if (stageIndex == 0)
+        {
+            powerupSpawnRate = 5f;
+        }
+
+        nextPowerupPossibleAt = World.Clock.Time + powerupSpawnRate;
+    }
 }

@@ -79,4 +79,12 @@ public sealed partial class GameManager
     private static void PooledEffect(string poolName, Vector3 position) => PoolManager.Instance?.RespawnPrefab(poolName, position);
 
     private bool CraftDestroyed() => playerHp is { hp: < 1 };
+
+    // These tell the screens after a mission what it changed; a new mission starts with none of them set.
+    private void ClearStageNotices()
+    {
+        World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 0);
+        World.Preferences.SetInt(PreferenceKeys.StageWasCompleted, 0);
+        World.Preferences.SetInt(PreferenceKeys.ZarvWasUnlocked, 0);
+    }
 }

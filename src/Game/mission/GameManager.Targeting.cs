@@ -408,4 +408,23 @@ public sealed partial class GameManager
         targetLocation = result.Transform.Position;
         return result;
     }
+
+    private void ResetTargeting()
+    {
+        // Room for a crowded wave up front, so the target lists do not grow in the fight.
+        myEnemyTargets.EnsureCapacity(TargetListCapacity);
+        myTargets.EnsureCapacity(TargetListCapacity);
+        mySecondaryTargets.EnsureCapacity(TargetListCapacity);
+        nearbyFuckers.EnsureCapacity(TargetListCapacity);
+        CacheCrosshair();
+    }
+
+    private void CreateBackupTarget()
+    {
+        if (backupTarget is null)
+        {
+            backupTarget = World.CreateEntity(BackupTargetName);
+            backupTarget.Transform.Position = getPlayerPos() + (Vectors.Up * BackupTargetHeight);
+        }
+    }
 }

@@ -397,4 +397,35 @@ public sealed partial class GameManager
             text.Content = content;
         }
     }
+
+    private void ResetGameOver()
+    {
+        HUDPanel?.SetActive(true);
+        gameOverPanel?.SetActive(false);
+        playerWon = false;
+        if (gameOverText is not null)
+        {
+            gameOverText.Content = "";
+        }
+
+        if (gameOverSubText is not null)
+        {
+            gameOverSubText.Content = "";
+        }
+
+        gameOver = false;
+    }
+
+    private void ShowMissionTitle(string title)
+    {
+        if (waveText is not null)
+        {
+            waveText.Content = title;
+        }
+
+        if (gameOverNote is not null)
+        {
+            gameOverNote.Content = title;
+        }
+    }
 }
