@@ -34,6 +34,8 @@ internal sealed class CommandLineOptions
 
     public bool DevWin { get; set; }
 
+    public bool Demo { get; set; }
+
     public string? ReportPath { get; set; }
 
     public List<SpawnRequest> Spawns { get; } = [];

@@ -33,6 +33,7 @@ internal static partial class CommandLineParser
                                 default $XDG_DATA_HOME/ringfire or ~/.local/share/ringfire)
           --dev-log             print detailed host and graphics messages
           --dev-win             win each mission 3 s after it starts (to see what follows a win)
+          --demo                open the renderer's demo scene instead of the game
           --bench-render        measure the renderer on a busy scene and print its figures
                                 (--frames sets how many frames are measured)
           --heavy-mission       with --bench-render: draw the game's own mission scene with
@@ -45,7 +46,7 @@ internal static partial class CommandLineParser
         F11 toggles fullscreen; Escape goes back or pauses; close the window to quit.
         """;
 
-    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--dev-win", "--help", "--autopilot", "--bench-render", "--heavy-mission", "--bench-startup"];
+    private static readonly HashSet<string> s_flagOptions = ["--headless", "--dev-log", "--dev-win", "--demo", "--help", "--autopilot", "--bench-render", "--heavy-mission", "--bench-startup"];
 
     private static readonly HashSet<string> s_valuedOptions =
     [
@@ -152,6 +153,9 @@ internal static partial class CommandLineParser
                 return null;
             case "--dev-win":
                 options.DevWin = true;
+                return null;
+            case "--demo":
+                options.Demo = true;
                 return null;
             case "--bench-render":
                 options.BenchRender = true;

@@ -15,7 +15,7 @@ internal static class HeadlessRunner
     public static double Run(IFrameClient client, int frames)
     {
         double seconds = 0;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !client.QuitRequested; i++)
         {
             client.Frame(RunLimits.FixedStep);
             seconds += RunLimits.FixedStep;

@@ -6,6 +6,8 @@ using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Mission;
 
+using Ringfire.Game.Common;
+
 namespace Ringfire.Desktop.Hosting;
 
 /// <summary>
@@ -55,6 +57,9 @@ internal sealed class GameClient : IFrameClient, IDisposable
     public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null)
     {
         var textures = new TextureLibrary(host.AssetsFolder, log);
+        var settings = world.World.Statics.Get<ApplicationSettings>() ?? new ApplicationSettings();
+        settings.AddressOpener = BrowserOpener.Open;
+        world.World.Statics.Set(settings);
         return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot);
     }
 
@@ -87,6 +92,8 @@ internal sealed class GameClient : IFrameClient, IDisposable
     }
 
     public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
+
+    public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
 
     public void Draw(in DrawContext context)
     {

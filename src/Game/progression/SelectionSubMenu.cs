@@ -26,6 +26,9 @@ public sealed class SelectionSubMenu : Behaviour
     /// <summary>Shown exactly while the vehicle sub-menu is.</summary>
     public Entity? zarvMeshRoot;
 
+    /// <summary>A panel over the sub-menus (the power-up grid); while it shows, the back button closes it.</summary>
+    public Entity? overlay;
+
     public Text? season;
     public int currentMenu;
 
@@ -34,6 +37,9 @@ public sealed class SelectionSubMenu : Behaviour
 
     /// <summary>Raised with the sub-menu index after every switch, for the screen to move the selection.</summary>
     public event Action<int>? Switched;
+
+    /// <summary>Raised when the overlay opens (true) or closes.</summary>
+    public event Action<bool>? OverlayChanged;
 
     protected override void OnEnable()
     {
@@ -66,10 +72,45 @@ public sealed class SelectionSubMenu : Behaviour
 
     protected override void Update()
     {
-        if (World.GetSystem<InputSystem>()?.State is { } input && MenuInput.BackPressed(input))
+        if (World.GetSystem<InputSystem>()?.State is not { } input || !MenuInput.BackPressed(input))
         {
-            SwitchMenu(-1);
+            return;
         }
+
+        if (overlay is { ActiveSelf: true })
+        {
+            CloseOverlay();
+            return;
+        }
+
+        SwitchMenu(-1);
+    }
+
+    /// <summary>Shows the overlay; the manager leaves the back button alone meanwhile.</summary>
+    public void OpenOverlay()
+    {
+        if (overlay is null)
+        {
+            return;
+        }
+
+        MenuClick.Play();
+        overlay.SetActive(true);
+        GeneralManager.Instance?.ChangeMenu(MenuPhase.Options);
+        OverlayChanged?.Invoke(true);
+    }
+
+    public void CloseOverlay()
+    {
+        if (overlay is not { ActiveSelf: true })
+        {
+            return;
+        }
+
+        MenuClick.Play();
+        overlay.SetActive(false);
+        GeneralManager.Instance?.ChangeMenu(currentMenu == VehicleMenu ? MenuPhase.Vehicle : MenuPhase.Stage);
+        OverlayChanged?.Invoke(false);
     }
 
     public void SwitchMenuTo(int target)

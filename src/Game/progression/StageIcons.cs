@@ -33,6 +33,8 @@ public sealed class StageIcons : Behaviour
 
     public StageLibrary? library;
 
+    private readonly List<Graphic> _graphics = [];
+
     /// <summary>Called for every cell made, with its stage index, for the screen to dress it.</summary>
     [NonSerialized]
     public Action<Button, int>? dress;
@@ -81,9 +83,15 @@ public sealed class StageIcons : Behaviour
         {
             var open = progress?.isStageUnlocked(i) ?? false;
             iconColors[i] = new Color(1f, 1f, 1f, open ? 1f : LockedAlpha);
-            if (stageIcons[i].TargetGraphic is { } graphic)
+            // The frame's tint shows the selection; the cell's own pictures carry the lock.
+            _graphics.Clear();
+            stageIcons[i].Entity.GetComponentsInChildren(_graphics, includeInactive: true);
+            foreach (var graphic in _graphics)
             {
-                graphic.Tint = iconColors[i];
+                if (graphic != stageIcons[i].TargetGraphic)
+                {
+                    graphic.Color = graphic.Color with { A = iconColors[i].A };
+                }
             }
         }
     }

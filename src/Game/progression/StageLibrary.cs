@@ -8,7 +8,8 @@ namespace Ringfire.Game.Progression;
 /// <summary>
 /// The live preview behind the stage grid: the selected stage's template cloned at the origin, replaced when the
 /// selection changes, behind a black frame for the frames of the swap. The templates are the ones the stage
-/// catalogues name, looked up when a stage is shown. A change asked for while one is under way is ignored.
+/// catalogues name, looked up when a stage is shown, survival's among them (index 101). A change asked for while
+/// one is under way is ignored; the selected stage ("StageIndex") is followed whoever sets it.
 /// </summary>
 public sealed class StageLibrary : Behaviour
 {
@@ -50,6 +51,17 @@ public sealed class StageLibrary : Behaviour
 
         busy = true;
         index += dir;
+        // Browsing wraps over the missions, never onto the tutorial or survival.
+        var last = Math.Min(Templates.Length, GeneralManager.StagesPerSeason) - 1;
+        if (index > last)
+        {
+            index = 1;
+        }
+        else if (index < 1)
+        {
+            index = last;
+        }
+
         ConfirmIndex(1);
         MenuClick.Play();
         StartRoutine(Change());
@@ -86,6 +98,19 @@ public sealed class StageLibrary : Behaviour
     }
 
     protected override void OnDestroy() => Reset();
+
+    // The sub-menus set the selected stage too (the highest open one, survival); the preview follows.
+    protected override void Update()
+    {
+        var wanted = World.Preferences.GetInt(PreferenceKeys.StageIndex, 0);
+        if (!busy && wanted != index)
+        {
+            index = wanted;
+            busy = true;
+            ConfirmIndex(0);
+            StartRoutine(Change());
+        }
+    }
 
     private string[] Templates => (GeneralManager.Instance?.seasonID ?? 0) <= 0 ? stages : stages2;
 
@@ -134,7 +159,7 @@ public sealed class StageLibrary : Behaviour
             return;
         }
 
-        // The survival entry sits past the missions in the catalogue; browsing wraps over the missions only.
+        // Survival's template sits past the missions in the catalogue, so survival has a preview too.
         if (stages.Length == 0)
         {
             stages = Names(progress.stageCatalogue);
@@ -148,7 +173,7 @@ public sealed class StageLibrary : Behaviour
 
     private static string[] Names(StageListEntry[] catalogue)
     {
-        var count = Math.Min(catalogue.Length, GeneralManager.StagesPerSeason);
+        var count = catalogue.Length;
         var names = new string[count];
         for (var i = 0; i < count; i++)
         {
