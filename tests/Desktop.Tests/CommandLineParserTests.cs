@@ -21,6 +21,7 @@ public sealed class CommandLineParserTests
         { "--season tutorial", "season=Tutorial" },
         { "--vehicle hornet-2 --autopilot", "vehicle=hornet-2 autopilot" },
         { "--stage 3 --dev-win", "stage=3 devwin" },
+        { "--demo --frames 5", "frames=5 demo" },
         { "--seed -42", "seed=-42" },
         { "--seed 9223372036854775807", "seed=9223372036854775807" },
         { "--report run.json --headless", "headless report=run.json" },
@@ -96,12 +97,12 @@ public sealed class CommandLineParserTests
         [
             "--headless", "--screenshot", "--frames", "--profile", "--dev-log", "--help", "--stage",
             "--season", "--vehicle", "--seed", "--seconds", "--autopilot", "--report", "--spawn", "--bench-render",
-            "--dev-win", "--heavy-mission", "--bench-startup",
+            "--dev-win", "--heavy-mission", "--bench-startup", "--demo",
         ];
         foreach (var option in options)
         {
             Assert.Contains(option, CommandLineParser.Usage, StringComparison.Ordinal);
-            var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--help" or "--autopilot" or "--bench-render" or "--bench-startup" ? [option]
+            var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--demo" or "--help" or "--autopilot" or "--bench-render" or "--bench-startup" ? [option]
                 : option is "--heavy-mission" ? ["--bench-render", option]
                 : new[] { option, "1" };
             Assert.DoesNotContain("unknown option", CommandLineParser.Parse(probe).Error ?? "", StringComparison.Ordinal);
@@ -163,6 +164,7 @@ public sealed class CommandLineParserTests
         if (o.Seed is not null) parts.Add($"seed={o.Seed}");
         if (o.Autopilot) parts.Add("autopilot");
         if (o.DevWin) parts.Add("devwin");
+        if (o.Demo) parts.Add("demo");
         if (o.ReportPath is not null) parts.Add($"report={o.ReportPath}");
         if (o.Spawns.Count > 0) parts.Add("spawn=" + string.Join(",", o.Spawns.Select(s => $"{s.Template}*{s.Count}")));
         if (o.BenchRender) parts.Add("bench");

@@ -27,7 +27,7 @@ public sealed class ProcessTests : IDisposable
 
         // The same 30 fixed steps headless give the state the picture was taken in.
         var log = new TestLog();
-        using var world = WorldHost.Start(log.Log, Path.Combine(DemoWindow.Install, "content"), Path.Combine(DemoWindow.Install, "assets"), null)!;
+        using var world = WorldHost.Start(log.Log, Path.Combine(DemoWindow.Install, "content"), Path.Combine(DemoWindow.Install, "assets"), null, demo: true)!;
         world.World.RunFrames(30, RunLimits.FixedStep);
         var camera = world.World.GetSystem<RenderSystem>()!.MainCamera!;
         var image = Raylib.LoadImage(shot);

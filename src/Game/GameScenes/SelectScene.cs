@@ -40,6 +40,8 @@ public static class SelectScene
         var progress = GeneralManager.Instance;
         MenuLook.Camera(world, 150f);
         var canvas = MenuLook.Screen(world, "SelectCanvas", veil: 0.35f);
+        // Put together inactive, so the behaviours' activation hooks see their fields set.
+        canvas.SetActive(false);
         var root = canvas.Transform;
         var helper = canvas.AddComponent<ButtonHelper>();
 
@@ -83,6 +85,7 @@ public static class SelectScene
         };
         menu.OverlayChanged += open => Select(world, open ? powerupIcons.FirstOrDefault() : DefaultFor(menu.currentMenu, missions, forward, start));
         MenuLook.Footer(world, root);
+        canvas.SetActive(true);
     }
 
     private static Selectable DefaultFor(int menu, Selectable missions, Selectable forward, Selectable start) => menu switch
@@ -170,7 +173,8 @@ public static class SelectScene
         selectorImage.Color = MenuLook.Yellow with { A = 0.9f };
         selectorImage.RaycastTarget = false;
 
-        var icons = menuRoot.Entity.AddComponent<StageIcons>();
+        // On the canvas, which is always active, so the grid is built with the screen, not when it first shows.
+        var icons = menuRoot.Parent!.Entity.AddComponent<StageIcons>();
         icons.startIcon = cell;
         icons.selector = selectorRect;
         icons.library = library;
@@ -282,7 +286,7 @@ public static class SelectScene
         data.myText = ScreenWidgets.Label(world, shown.Transform, "Text", Centre, new Vector2(360f, 80f), new Vector2(0f, -80f), 24f, MenuLook.Yellow, ScreenWidgets.BodyFont);
         MenuLook.Button(world, detail, "CloseButton", new Vector2(0f, -200f), "BACK", ScreenWidgets.Magenta, menu.CloseOverlay, width: 240f, height: 56f, fontSize: 26f);
 
-        var layout = panel.Entity.AddComponent<IconsLayout>();
+        var layout = panel.Parent!.Entity.AddComponent<IconsLayout>();
         layout.startIcon = icon;
         layout.padding = 80;
         layout.dataPanel = data;

@@ -37,6 +37,8 @@ public static class TitleScene
         world.CreateEntity(nameof(TitleScreen)).AddComponent<TitleScreen>();
         MenuLook.Backdrop(world);
         var canvas = MenuLook.Screen(world, "TitleCanvas", veil: 0.5f);
+        // Put together inactive, so the behaviours' activation hooks see their fields set.
+        canvas.SetActive(false);
         var helper = canvas.AddComponent<ButtonHelper>();
         var phase = canvas.AddComponent<TitlePhase>();
         MenuLook.Logo(world, canvas.Transform, new Vector2(0f, 215f), 120f);
@@ -81,6 +83,7 @@ public static class TitleScene
             }
         };
         MenuLook.Footer(world, canvas.Transform);
+        canvas.SetActive(true);
     }
 
     private static Button BuildSeasons(World world, Transform panel, ButtonHelper helper, TitlePhase phase)
