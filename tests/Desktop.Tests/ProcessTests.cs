@@ -21,7 +21,7 @@ public sealed class ProcessTests : IDisposable
     {
         var shot = Path.Combine(_scratch, "new", "folder", "demo.png");
 
-        var (exit, _, stderr) = Run(["--screenshot", shot, "--frames", "30"]);
+        var (exit, _, stderr) = Run(["--demo", "--screenshot", shot, "--frames", "30"]);
 
         Assert.True(exit == 0, stderr);
 

@@ -29,7 +29,7 @@ public sealed class WorldHostTests : IDisposable
         using var host = WorldHost.Start(log.Log, s_content, s_assets, profileFolder: null)!;
         Assert.Equal(Ringfire.Game.GameScenes.BootScene.Name, host.World.Scenes.ActiveSceneName);
         using var client = GameClient.Headless(host);
-        HeadlessRunner.Run(client, 90);
+        HeadlessRun.Run(client, 90, seed: 0, log.Log);
         Assert.Equal(Ringfire.Game.GameScenes.AgreementScene.Name, host.World.Scenes.ActiveSceneName);
         Assert.Empty(log.Lines(LogLevel.Error));
     }
@@ -122,9 +122,9 @@ public sealed class WorldHostTests : IDisposable
         Assert.NotNull(host.RecoveryNotice);
         Assert.Contains($"preferences: {host.RecoveryNotice}", log.Lines(LogLevel.Warning));
         Assert.Equal(host.RecoveryNotice, client.Banner.Message);
-        HeadlessRunner.Run(client, (int)(NoticeBanner.ShowSeconds * RunLimits.StepsPerSecond) - 1);
+        HeadlessRun.Run(client, (int)(NoticeBanner.ShowSeconds * RunLimits.StepsPerSecond) - 1, seed: 0, log.Log);
         Assert.True(client.Banner.Showing);
-        HeadlessRunner.Run(client, 2);
+        HeadlessRun.Run(client, 2, seed: 0, log.Log);
         Assert.False(client.Banner.Showing);
     }
 

@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 using Ringfire.Desktop.Demo;
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
@@ -9,7 +10,9 @@ using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Common;
 using Ringfire.Game.GameScenes;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Desktop.Hosting;
 
@@ -49,7 +52,7 @@ internal sealed class WorldHost : IDisposable
     /// game's, which leads through the splash to the title; a developer <paramref name="mission"/> opens the mission
     /// at once, and <paramref name="demo"/> the renderer's demo scene instead of the game.
     /// </remarks>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null, bool demo = false)
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null, bool developerMode = false, bool demo = false)
     {
         JsonFilePreferenceStore? preferences = null;
         if (profileFolder is not null)
@@ -62,6 +65,10 @@ internal sealed class WorldHost : IDisposable
         }
 
         var world = new World(seed, log, preferences);
+        world.Statics.Set(new ApplicationSettings { DeveloperMode = developerMode });
+
+        // Before any content, so the game's clip fields and the catalogue's announcements are the files' clips.
+        AudioClipLibrary.Install(world, name => SoundFiles.Clip(assetsFolder, name));
         var input = new InputState(log);
         AddSystems(world, input);
 

@@ -22,10 +22,10 @@ namespace Ringfire.Engine.UI;
 /// </summary>
 public sealed class UiSystem : WorldSystem
 {
-    private static readonly Vector2[] s_arrowDirections = [Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
-    private static readonly Key[] s_arrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
-    private static readonly Key[] s_letterKeys = [Key.W, Key.S, Key.A, Key.D];
-    private static readonly GamepadButton[] s_padButtons = [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
+    private static readonly Vector2[] ArrowDirections = [Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
+    private static readonly Key[] ArrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Key[] LetterKeys = [Key.W, Key.S, Key.A, Key.D];
+    private static readonly GamepadButton[] PadButtons = [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
 
     /// <summary>How far the stick leans before it counts as a step, and how far back it must come to step again.</summary>
     public const float StickStep = 0.6f;
@@ -196,11 +196,11 @@ public sealed class UiSystem : WorldSystem
 
     private void HandleKeys(InputState input)
     {
-        for (var i = 0; i < s_arrowKeys.Length; i++)
+        for (var i = 0; i < ArrowKeys.Length; i++)
         {
-            if (input.GetKeyDown(s_arrowKeys[i]) || input.GetKeyDown(s_letterKeys[i]) || input.GetGamepadButtonDown(s_padButtons[i]))
+            if (input.GetKeyDown(ArrowKeys[i]) || input.GetKeyDown(LetterKeys[i]) || input.GetGamepadButtonDown(PadButtons[i]))
             {
-                Navigate(s_arrowDirections[i]);
+                Navigate(ArrowDirections[i]);
             }
         }
 

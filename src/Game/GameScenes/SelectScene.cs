@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -85,6 +86,7 @@ public static class SelectScene
         };
         menu.OverlayChanged += open => Select(world, open ? powerupIcons.FirstOrDefault() : DefaultFor(menu.currentMenu, missions, forward, start));
         MenuLook.Footer(world, root);
+        canvas.AddComponent<MenuMusic>();
         canvas.SetActive(true);
     }
 

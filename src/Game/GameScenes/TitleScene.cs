@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -83,6 +84,7 @@ public static class TitleScene
             }
         };
         MenuLook.Footer(world, canvas.Transform);
+        canvas.AddComponent<MenuMusic>();
         canvas.SetActive(true);
     }
 

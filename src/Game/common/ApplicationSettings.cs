@@ -4,8 +4,9 @@ namespace Ringfire.Game.Common;
 
 /// <summary>
 /// What the game asks of the application around it, kept per world: the frame rate it wants and the engine's
-/// quality level, the way to quit and to open a web address. The host applies the requested frame rate, keeps the
-/// quality level in step with its renderer, ends the run on a quit and supplies the address opener.
+/// quality level, whether developer mode is on, the way to quit and to open a web address. The host applies the
+/// requested frame rate, keeps the quality level in step with its renderer, ends the run on a quit and supplies the
+/// address opener.
 /// </summary>
 public sealed class ApplicationSettings
 {
@@ -36,6 +37,9 @@ public sealed class ApplicationSettings
 
     /// <summary>Frames per second the game asks for; <see cref="PlatformFrameRate"/> until it asks.</summary>
     public int TargetFrameRate { get; set; } = PlatformFrameRate;
+
+    /// <summary>Developer mode, asked for on the command line: the developer tools and behaviours may show.</summary>
+    public bool DeveloperMode { get; init; }
 
     /// <summary>The engine's quality level: 0 plain, 1 with the expensive effects.</summary>
     public int QualityLevel { get; set; }

@@ -5,6 +5,7 @@ using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -109,7 +110,7 @@ public sealed partial class GameManager
 
     private void DashStep()
     {
-        // TODO(sound): SoundManager.Instance?.Dash().
+        SoundManager.Instance?.Dash();
         var a = playerTransform!.Position;
         var b = a + (playerTransform.Forward * dashLength);
         playerTransform.Position = b;

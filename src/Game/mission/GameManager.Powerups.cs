@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -109,7 +110,7 @@ public sealed partial class GameManager
     /// <summary>Ends bullet time at once.</summary>
     public void BulletTimeStop()
     {
-        // TODO(sound): SoundManager.Instance?.BulletTime(false).
+        SoundManager.Instance?.BulletTime(false);
         bulletTimeEnd = World.Clock.Time;
         bulletTime = false;
         currentTimeScale = regularTimeScale;

@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Ringfire.Engine.Rendering;
 using Ringfire.Engine;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
-using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -49,7 +50,7 @@ public sealed partial class GameManager
             progress.CheckPowerupUnlocksForWave();
         }
 
-        // TODO(sound): SoundManager.Instance?.WaveDone().
+        SoundManager.Instance?.WaveDone();
         PooledEffect("bigOne", getPlayerPos());
 
         // The tutorial teaches the pickups, so they come faster with every wave it survives.
@@ -73,7 +74,7 @@ public sealed partial class GameManager
         DestroyAllBullets();
         RemoveAllExtras();
 
-        // TODO(sound): SoundManager.Instance?.StopMusic().
+        SoundManager.Instance?.StopMusic();
         if (CurrentStageIndex() != 0)
         {
             RecordBests();
@@ -136,7 +137,7 @@ public sealed partial class GameManager
 
         WriteWaveEndInfo("");
 
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(false).
+        SoundManager.Instance?.PlayAmbient(false);
         DestroyAllBullets();
         progress?.DeactivateAllPowerups();
         latestPowerupName = "";
@@ -166,7 +167,18 @@ public sealed partial class GameManager
         SetText(gameOverSubText, playerWon ? "" : LostSubText(stageID, currentWave));
         SetText(retryText, playerWon ? "" : RetryQuestion);
 
-        // TODO(sound): SoundManager.Instance?.StageClear() when won, GameOver() when lost.
+        if (SoundManager.Instance is { } sound)
+        {
+            if (playerWon)
+            {
+                sound.StageClear();
+            }
+            else
+            {
+                sound.GameOver();
+            }
+        }
+
         HUDPanel?.SetActive(false);
         gameOverPanel?.SetActive(true);
     }
@@ -258,7 +270,7 @@ public sealed partial class GameManager
         PauseMenu(false);
         if (GeneralManager.Instance is not { } progress)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> a continue without a progress manager; the mission stays over");
+            World.Log.BrokenSetupError(nameof(GameManager), "a continue without a progress manager; the mission stays over");
             return;
         }
 

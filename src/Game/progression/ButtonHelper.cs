@@ -65,7 +65,7 @@ public sealed class ButtonHelper : Behaviour
             return;
         }
 
-        // TODO(sound): change the music track for the mission.
+        MenuClick.NextTrack();
         GoTo(GameScene);
     }
 

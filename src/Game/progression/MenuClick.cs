@@ -1,15 +1,16 @@
+using Ringfire.Game.Waves;
+
 namespace Ringfire.Game.Progression;
 
-/// <summary>The one place the menus ask for their click sound and for the ambience to stop when a mission starts.</summary>
+/// <summary>The menus' sounds, each skipped when no sound manager runs.</summary>
 public static class MenuClick
 {
-    public static void Play()
-    {
-        // TODO(sound): the click sound through the sound manager, when it exists.
-    }
+    public static void Play() => SoundManager.Instance?.MenuClick();
 
-    public static void AmbientOff()
-    {
-        // TODO(sound): ambience off through the sound manager, when it exists.
-    }
+    public static void AmbientOff() => SoundManager.Instance?.PlayAmbient(false);
+
+    /// <summary>Each mission started from the menus takes the next track.</summary>
+    public static void NextTrack() => SoundManager.Instance?.ChangeTrack();
+
+    public static void StageUnlocked() => SoundManager.Instance?.StageUnlocked();
 }

@@ -18,7 +18,7 @@ public sealed class NewStageNote : Behaviour
 
         World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 0);
         notifier?.SetActive(true);
-        // TODO(sound): the stage-unlocked sound.
+        MenuClick.StageUnlocked();
         Invoke(nameof(Expire), lifespan);
     }
 
