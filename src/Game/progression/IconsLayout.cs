@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Progression;
 
@@ -33,7 +34,7 @@ public sealed class IconsLayout : Behaviour
     {
         if (startIcon is null || startIcon.GetComponent<UiRect>() is not { } template || GeneralManager.Instance is not { } progress)
         {
-            World.Log.Error("<color=#ff0000>broken setup on IconsLayout:</color> no start icon or no progress manager");
+            World.Log.BrokenSetupError(nameof(IconsLayout), "no start icon or no progress manager");
             return;
         }
 

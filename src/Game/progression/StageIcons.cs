@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Progression;
 
@@ -45,7 +46,7 @@ public sealed class StageIcons : Behaviour
     {
         if (startIcon is null || startIcon.GetComponent<UiRect>() is not { } template)
         {
-            World.Log.Error("<color=#ff0000>broken setup on StageIcons:</color> no start icon");
+            World.Log.BrokenSetupError(nameof(StageIcons), "no start icon");
             return;
         }
 
