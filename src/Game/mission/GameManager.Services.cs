@@ -74,6 +74,23 @@ public sealed partial class GameManager
         }
     }
 
+    private static void Announce(string clip)
+    {
+        // TODO(sound): SoundManager.Instance?.Announce(clip) with the power-up's voice.
+        _ = clip;
+    }
+
+    private static void SoundPowerupActivated()
+    {
+        // TODO(sound): SoundManager.Instance?.PowerupActivated().
+    }
+
+    private static void SoundBulletTime(bool status)
+    {
+        // TODO(sound): SoundManager.Instance?.BulletTime(status): the music's pitch 0.4 in bullet time, else 1.
+        _ = status;
+    }
+
     private static void DrawShield(Vector3 wantedPos, bool isActive) => ObjectPooler.current?.DrawShield(wantedPos, isActive);
 
     private static void PooledEffect(string poolName, Vector3 position) => PoolManager.Instance?.RespawnPrefab(poolName, position);
