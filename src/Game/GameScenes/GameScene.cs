@@ -237,6 +237,7 @@ public static class GameScene
         // The meter's own label reads "BOSS", which belongs to the wave meter only.
         HudMeter(world, hud, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
         HudMeter(world, hud, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+        GameSceneButtonBar.Build(world, hud, mission);
     }
 
     // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.

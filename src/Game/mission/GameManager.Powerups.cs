@@ -157,16 +157,22 @@ public sealed partial class GameManager
     /// <summary>0 while paused or frozen, the slow scale in bullet time, else 1.</summary>
     public float getCurrentTimeScale() => paused || stoppedTime ? 0f : bulletTime ? bulletTimeScale : 1f;
 
-    /// <summary>The vignette's tint is on (bullet time); the renderer draws it.</summary>
-    public bool vignetteOn;
-
-    public Color vignetteColor = new(1f, 0f, 0f, 1f);
+    /// <summary>How strongly bullet time's vignette darkens the edges.</summary>
+    public float slowmoVignetteIntensity = 0.55f;
 
     private void SetVignette(bool on, Color color)
     {
-        // TODO(settings): the post-processing stack's vignette once the settings behaviours own it.
-        vignetteOn = on;
-        vignetteColor = color;
+        if (World.GetSystem<RenderSystem>() is not { } render)
+        {
+            return;
+        }
+
+        render.PostProcess.VignetteEnabled = on;
+        render.PostProcess.VignetteColor = color;
+        if (on)
+        {
+            render.PostProcess.VignetteIntensity = slowmoVignetteIntensity;
+        }
     }
 
     // ---- Pickups ----
