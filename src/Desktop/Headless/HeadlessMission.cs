@@ -79,6 +79,7 @@ internal static class HeadlessMission
             TotalWaves: mission?.totalWaves ?? 0,
             Kills: (progress?.getKillCount() ?? 0) - killsBefore,
             PowerupsUsed: (progress?.getPowerupCount() ?? 0) - powerupsBefore,
+            PowerupsPicked: mission?.getPowerupsPicked() ?? 0,
             Frames: frames,
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),

@@ -19,6 +19,7 @@ internal sealed record MissionReport(
     int TotalWaves,
     int Kills,
     int PowerupsUsed,
+    int PowerupsPicked,
     int Frames,
     double GameSeconds,
     FrameTimes SimMsPerFrame,
@@ -45,6 +46,7 @@ internal sealed record MissionReport(
         json.WriteNumber("totalWaves", TotalWaves);
         json.WriteNumber("kills", Kills);
         json.WriteNumber("powerupsUsed", PowerupsUsed);
+        json.WriteNumber("powerupsPicked", PowerupsPicked);
         json.WriteNumber("frames", Frames);
         WriteDecimal(json, "gameSeconds", GameSeconds);
         json.WriteStartObject("simMsPerFrame");

@@ -46,6 +46,9 @@ public static class GameScene
 
     public const int EnemyLayer = 9;
 
+    /// <summary>The pickups' own layer: the dash's ray and the pilot's scan look for pickups there.</summary>
+    public const int PickupLayer = 15;
+
     public static void Build(World world)
     {
         var setup = world.Statics.Get<GameSceneSetup>();
@@ -101,6 +104,7 @@ public static class GameScene
 
         // What the dash strikes and the automatic missiles look for.
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
+        mission.powerupLayer = LayerMask.Of(PickupLayer);
         BuildScreen(world, canvas, mission);
         if (start?.QuickWin == true)
         {

@@ -66,7 +66,10 @@ public sealed class PowerupZone : Behaviour
         }
 
         nextStrike = now + interval;
-        Strike();
+        if (damage > 0 || clearsShots)
+        {
+            Strike();
+        }
     }
 
     private void Strike()
