@@ -2,6 +2,8 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
 using Ringfire.Game.Combat;
 using Ringfire.Game.Waves;
 
@@ -21,6 +23,13 @@ public sealed partial class GameManager
 
     public float dashCooldown = 1.5f;
 
+    /// <summary>Damage a dash deals to each enemy it strikes.</summary>
+    public int dashDamage = 2;
+
+    public Text? tDashTitle;
+    public Slider? dashSlider;
+    public Image? dashSliderFill;
+
     public const string DashDamageSource = "PlayerDash";
 
     private const int DashFlashes = 5;
@@ -36,6 +45,30 @@ public sealed partial class GameManager
 
     /// <summary>The pickup the last dash crossed first, if any.</summary>
     internal Entity? DashPickup => _dashPickup;
+
+    private void ResetDash()
+    {
+        if (tDashTitle is not null)
+        {
+            tDashTitle.Content = "DASH";
+        }
+
+        dashSliderFill = dashSlider?.FillImage;
+        doDash = false;
+    }
+
+    private void UpdateDashBar()
+    {
+        if (dashSlider is not null)
+        {
+            dashSlider.Value = DashMeter();
+        }
+
+        if (!dashSliderEffect && dashSliderFill is not null)
+        {
+            dashSliderFill.Color = Color.White;
+        }
+    }
 
     /// <summary>Requests a dash; ignored while one is pending or cooling down.</summary>
     public void Dash()
@@ -77,7 +110,7 @@ public sealed partial class GameManager
 
     private void DashStep()
     {
-        // TODO(sound): SoundManager.Instance?.Dash().
+        SoundManager.Instance?.Dash();
         var a = playerTransform!.Position;
         var b = a + (playerTransform.Forward * dashLength);
         playerTransform.Position = b;

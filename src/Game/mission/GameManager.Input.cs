@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Input;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
 
@@ -188,4 +189,6 @@ public sealed partial class GameManager
         firstTouch = IdleFirstTouch;
         secondTouch = IdleSecondTouch;
     }
+
+    private void ResetInput() => useDoubleTap = World.Preferences.GetInt(PreferenceKeys.UseDoubleTap, 0) == 1;
 }

@@ -135,7 +135,7 @@ public sealed partial class GameManager
     /// <summary>Slow motion for <paramref name="duration"/> real seconds.</summary>
     public void BulletTime(float duration)
     {
-        SoundBulletTime(true);
+        SoundManager.Instance?.BulletTime(true);
         bulletTime = true;
 
         // Game time runs at the slow scale, so the real seconds shrink by it.
@@ -146,7 +146,7 @@ public sealed partial class GameManager
     /// <summary>Ends bullet time at once.</summary>
     public void BulletTimeStop()
     {
-        SoundBulletTime(false);
+        SoundManager.Instance?.BulletTime(false);
         bulletTimeEnd = World.Clock.Time;
         bulletTime = false;
         currentTimeScale = regularTimeScale;
@@ -250,7 +250,7 @@ public sealed partial class GameManager
                     HUDNapit?.AddPowerup(name);
                 }
 
-                Announce(progress.getPowerupAudio(name));
+                SoundManager.Instance?.Announce(progress.getPowerupAudio(name));
             }
 
             if (tutorial)
@@ -287,7 +287,7 @@ public sealed partial class GameManager
                 HUDNapit?.AddPowerup(manualSelected);
                 if (announce)
                 {
-                    Announce(progress.getPowerupAudio(manualSelected));
+                    SoundManager.Instance?.Announce(progress.getPowerupAudio(manualSelected));
                 }
             }
         }
@@ -362,7 +362,7 @@ public sealed partial class GameManager
                 }
 
                 nextDash = World.Clock.Time + dashCooldown;
-                SoundPowerupActivated();
+                SoundManager.Instance?.PowerupActivated();
                 used = true;
             }
         }
@@ -396,7 +396,7 @@ public sealed partial class GameManager
 
             deck[i].Activate();
             PowerupSettings(puppi);
-            SoundPowerupActivated();
+            SoundManager.Instance?.PowerupActivated();
         }
 
         powerupPicked = HUDNapit is { } bar && bar.isAnyPowerupPicked();
@@ -563,4 +563,19 @@ public sealed partial class GameManager
     }
 
     private static readonly Color DashFlashCyan = new(0f, 1f, 1f, 1f);
+
+    private void ResetPowerups(int stageIndex)
+    {
+        origFixedDeltaTime = World.Clock.FixedDeltaTime;
+
+        // The tutorial hands out its first pickup sooner.
+        if (stageIndex == 0)
+        {
+            powerupSpawnRate = 5f;
+        }
+
+        nextPowerupPossibleAt = World.Clock.Time + powerupSpawnRate;
+        godmodeHolds = 0;
+        _pickups.Clear();
+    }
 }

@@ -34,13 +34,18 @@ public sealed partial class GameManager
 
     private void StartSoundAndGodMode()
     {
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(true) and UpdateVolume().
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlayAmbient(true);
+            sound.UpdateVolume();
+        }
+
         if (debugGodMode)
         {
             SetCraftCollision(false);
         }
 
-        // TODO(sound): SoundManager.Instance?.PlayMusic() with the chosen track.
+        SoundManager.Instance?.PlayMusic();
     }
 
     private void NotifyAdvertsOfStart()
@@ -48,10 +53,7 @@ public sealed partial class GameManager
         // TODO(adverts): MainosManager.Instance?.GameStarted().
     }
 
-    private void NotifySoundOfWaveStart()
-    {
-        // TODO(sound): SoundManager.Instance?.WaveStarts().
-    }
+    private static void NotifySoundOfWaveStart() => SoundManager.Instance?.WaveStarts();
 
     private void DestroyAdvertBanner()
     {
@@ -74,26 +76,17 @@ public sealed partial class GameManager
         }
     }
 
-    private static void Announce(string clip)
-    {
-        // TODO(sound): SoundManager.Instance?.Announce(clip) with the power-up's voice.
-        _ = clip;
-    }
-
-    private static void SoundPowerupActivated()
-    {
-        // TODO(sound): SoundManager.Instance?.PowerupActivated().
-    }
-
-    private static void SoundBulletTime(bool status)
-    {
-        // TODO(sound): SoundManager.Instance?.BulletTime(status): the music's pitch 0.4 in bullet time, else 1.
-        _ = status;
-    }
-
     private static void DrawShield(Vector3 wantedPos, bool isActive) => ObjectPooler.current?.DrawShield(wantedPos, isActive);
 
     private static void PooledEffect(string poolName, Vector3 position) => PoolManager.Instance?.RespawnPrefab(poolName, position);
 
     private bool CraftDestroyed() => playerHp is { hp: < 1 };
+
+    // These tell the screens after a mission what it changed; a new mission starts with none of them set.
+    private void ClearStageNotices()
+    {
+        World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 0);
+        World.Preferences.SetInt(PreferenceKeys.StageWasCompleted, 0);
+        World.Preferences.SetInt(PreferenceKeys.ZarvWasUnlocked, 0);
+    }
 }

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Ringfire.Engine;
-using Ringfire.Game.Progression;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -45,7 +46,7 @@ public sealed partial class GameManager
             progress.CheckPowerupUnlocksForWave();
         }
 
-        // TODO(sound): SoundManager.Instance?.WaveDone().
+        SoundManager.Instance?.WaveDone();
         PooledEffect("bigOne", getPlayerPos());
 
         // The tutorial teaches the pickups, so they come faster with every wave it survives.
@@ -69,7 +70,7 @@ public sealed partial class GameManager
         DestroyAllBullets();
         RemoveAllExtras();
 
-        // TODO(sound): SoundManager.Instance?.StopMusic().
+        SoundManager.Instance?.StopMusic();
         if (CurrentStageIndex() != 0)
         {
             RecordBests();
@@ -132,7 +133,7 @@ public sealed partial class GameManager
 
         WriteWaveEndInfo("");
 
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(false).
+        SoundManager.Instance?.PlayAmbient(false);
         DestroyAllBullets();
         progress?.DeactivateAllPowerups();
         latestPowerupName = "";
@@ -157,7 +158,18 @@ public sealed partial class GameManager
         SetText(gameOverSubText, playerWon ? "" : LostSubText(stageID, currentWave));
         SetText(retryText, playerWon ? "" : RetryQuestion);
 
-        // TODO(sound): SoundManager.Instance?.StageClear() when won, GameOver() when lost.
+        if (SoundManager.Instance is { } sound)
+        {
+            if (playerWon)
+            {
+                sound.StageClear();
+            }
+            else
+            {
+                sound.GameOver();
+            }
+        }
+
         HUDPanel?.SetActive(false);
         gameOverPanel?.SetActive(true);
     }
@@ -243,7 +255,7 @@ public sealed partial class GameManager
         PauseMenu(false);
         if (GeneralManager.Instance is not { } progress)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> a continue without a progress manager; the mission stays over");
+            World.Log.BrokenSetupError(nameof(GameManager), "a continue without a progress manager; the mission stays over");
             return;
         }
 
@@ -359,6 +371,37 @@ public sealed partial class GameManager
         if (text is not null)
         {
             text.Content = content;
+        }
+    }
+
+    private void ResetGameOver()
+    {
+        HUDPanel?.SetActive(true);
+        gameOverPanel?.SetActive(false);
+        playerWon = false;
+        if (gameOverText is not null)
+        {
+            gameOverText.Content = "";
+        }
+
+        if (gameOverSubText is not null)
+        {
+            gameOverSubText.Content = "";
+        }
+
+        gameOver = false;
+    }
+
+    private void ShowMissionTitle(string title)
+    {
+        if (waveText is not null)
+        {
+            waveText.Content = title;
+        }
+
+        if (gameOverNote is not null)
+        {
+            gameOverNote.Content = title;
         }
     }
 }
