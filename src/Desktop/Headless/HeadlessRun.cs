@@ -24,7 +24,8 @@ internal static class HeadlessRun
     /// <summary>Frames run after the mission is decided, so the end sequence plays and its errors count.</summary>
     public const int EndSequenceFrames = 3 * RunLimits.StepsPerSecond;
 
-    /// <summary>Frames left out of the allocation figures: the first second builds the mission.</summary>
+    /// <summary>Frames left out of the allocation figures: the first second builds the mission. The frame that decides
+    /// the mission counts; the end sequence after it does not.</summary>
     public const int SettleFrames = RunLimits.StepsPerSecond;
 
     /// <summary>--frames wins; otherwise --seconds (default 60 s, or 600 s for a mission) at the fixed step.</summary>
