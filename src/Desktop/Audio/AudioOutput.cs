@@ -52,6 +52,12 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>One-shots handed to the device so far.</summary>
     public int OneShotsPlayed { get; private set; }
 
+    /// <summary>Clips started on the device so far, one-shots included; a clip without a usable file is not counted.</summary>
+    public int ClipsPlayed { get; private set; }
+
+    /// <summary>Clip names asked for so far that have no usable file.</summary>
+    public int MissingClips { get; private set; }
+
     /// <summary>Opens the sound device, or, with <paramref name="enabled"/> off, leaves it closed and the run silent.</summary>
     public static AudioOutput Open(EngineLog log, string assetsFolder, bool enabled = true)
         => new(enabled ? RaylibSoundDevice.Open() : new NoSoundDevice(), log, assetsFolder);
@@ -93,6 +99,7 @@ internal sealed class AudioOutput : IDisposable
         }
 
         PlayOneShots(audio);
+        _device.Update();
     }
 
     public void Dispose()
@@ -250,6 +257,7 @@ internal sealed class AudioOutput : IDisposable
             Shape(voice, volume);
             _device.Stop(voice.Sound);
             _device.Play(voice.Sound);
+            ClipsPlayed++;
         }
     }
 
@@ -285,6 +293,7 @@ internal sealed class AudioOutput : IDisposable
             _device.SetPitch(alias, request.Source.Pitch);
             _device.Play(alias);
             OneShotsPlayed++;
+            ClipsPlayed++;
         }
 
         _nextOneShot = queued;
@@ -330,6 +339,11 @@ internal sealed class AudioOutput : IDisposable
         else
         {
             _log.Dev($"audio: loaded {path}");
+        }
+
+        if (sound < 0)
+        {
+            MissingClips++;
         }
 
         _sounds.Add(clipName, sound);

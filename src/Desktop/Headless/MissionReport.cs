@@ -25,6 +25,9 @@ internal sealed record MissionReport(
     FrameAllocations AllocatedBytesPerFrame,
     int Errors)
 {
+    /// <summary>Clips the run's audio backend started, and clip names it found no usable file for.</summary>
+    public AudioCounts Audio { get; init; }
+
     public static string OutcomeName(MissionOutcome outcome) => outcome switch
     {
         MissionOutcome.Won => "won",
@@ -57,6 +60,10 @@ internal sealed record MissionReport(
         json.WriteNumber("max", AllocatedBytesPerFrame.Max);
         json.WriteEndObject();
         json.WriteNumber("errors", Errors);
+        json.WriteStartObject("audio");
+        json.WriteNumber("clipsPlayed", Audio.ClipsPlayed);
+        json.WriteNumber("missingClips", Audio.MissingClips);
+        json.WriteEndObject();
         json.WriteEndObject();
     }
 

@@ -22,6 +22,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
     private readonly AudioOutput? _audio;
     private readonly NoticeBanner _banner = new();
     private readonly Autopilot? _autopilot;
+    private bool _ownsAudio;
 
     private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio, Autopilot? autopilot)
     {
@@ -48,8 +49,18 @@ internal sealed class GameClient : IFrameClient, IDisposable
     /// <summary>Managed bytes allocated while drawing, all frames together: the world step's own are not counted.</summary>
     public long DrawAllocatedBytes { get; private set; }
 
-    /// <summary>No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft.</summary>
-    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null) => new(world, null, null, null, null, null, autopilot);
+    /// <summary>
+    /// No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft. The audio goes through
+    /// the window's backend to a device that plays nowhere, so the clips played and missing are counted the same way.
+    /// </summary>
+    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null)
+    {
+        var audio = world.AssetsFolder is { } assets ? new AudioOutput(new HeadlessSoundDevice(), world.World.Log, assets) : null;
+        return new GameClient(world, null, null, null, null, audio, autopilot) { _ownsAudio = true };
+    }
+
+    /// <summary>The audio backend this client plays through; null headless without content.</summary>
+    public AudioOutput? Audio => _audio;
 
     /// <summary>Needs the open window of <paramref name="host"/>.</summary>
     public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null)
@@ -101,5 +112,9 @@ internal sealed class GameClient : IFrameClient, IDisposable
     {
         _renderer?.Dispose();
         _textures?.Dispose();
+        if (_ownsAudio)
+        {
+            _audio?.Dispose();
+        }
     }
 }
