@@ -3,7 +3,7 @@
 written out phrase by phrase in scale degrees. This script writes each piece as a standard MIDI file, renders it with
 fluidsynth through the FluidR3 General MIDI soundfont, cuts exactly one pass of the loop out of the middle of a
 render that plays it twice (so the reverb and release running over the loop's end are the ones that ran into its
-start, and the file loops without a seam), sets its level and encodes it as OGG.
+start) and folds the moment after it over its start, so the file loops without a seam, sets its level and encodes it as OGG.
 
   music.py OUT_FOLDER [NAME ...]   every piece, or the ones named
   music.py --midi OUT_FOLDER       only the MIDI files (to look at or play elsewhere)
@@ -21,6 +21,7 @@ RATE = 44100
 TICKS = 480  # per beat
 MUSIC_RMS = -20.0
 PEAK = -1.5
+FOLD_SECONDS = 0.05
 
 MINOR = [0, 2, 3, 5, 7, 8, 10]
 
@@ -194,7 +195,11 @@ def render(song, out_folder, work):
                    stdout=subprocess.DEVNULL)
     loop_samples = int(round(song.bars * song.bar_seconds() * RATE))
     cut = os.path.join(work, song.name + ".wav")
-    subprocess.run(["sox", raw, "-b", "16", cut, "trim", f"{loop_samples}s", f"{loop_samples}s"], check=True)
+    # One pass from the middle, plus what followed it: folded over the start, that tail makes the seam continuous even
+    # where the synthesiser's own modulation does not repeat with the loop.
+    fold = int(FOLD_SECONDS * RATE)
+    subprocess.run(["sox", raw, "-b", "16", cut, "trim", f"{loop_samples}s", f"{loop_samples + fold}s"], check=True)
+    subprocess.run([sys.executable, os.path.join(HERE, "audiotool.py"), "loop", cut, str(fold / RATE)], check=True)
     subprocess.run([sys.executable, os.path.join(HERE, "audiotool.py"), "level", cut, str(MUSIC_RMS), str(PEAK)], check=True)
     target = os.path.join(out_folder, song.name + ".ogg")
     subprocess.run(["oggenc", "-Q", "-q", "2", "-t", song.title, "-a", "Ringfire", "-o", target, cut], check=True)
