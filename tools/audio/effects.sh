@@ -10,8 +10,8 @@ trap 'rm -rf "$work"' EXIT
 fmt=(-r 44100 -c 1 -b 16)
 
 # RMS loudness of every effect, and the ceiling of its peaks (dBFS).
-EFFECT_RMS=-18
-PEAK=-1.5
+EFFECT_RMS=-24
+PEAK=-6
 
 make() { # name, then sox arguments after "sox -n FORMAT OUT"
   local name="$1"; shift
@@ -97,4 +97,4 @@ for f in MenuClick PlayerGun PlayerMachinegun PlayerLaser PlayerHeavy PlayerElec
   python3 "$here/audiotool.py" level "$out/$f.wav" "$EFFECT_RMS" "$PEAK"
 done
 # The ambience sits well under everything else.
-python3 "$here/audiotool.py" level "$out/Ambience.wav" -34 "$PEAK"
+python3 "$here/audiotool.py" level "$out/Ambience.wav" -38 "$PEAK"

@@ -19,8 +19,8 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 SOUNDFONT = "/usr/share/sounds/sf2/FluidR3_GM.sf2"
 RATE = 44100
 TICKS = 480  # per beat
-MUSIC_RMS = -20.0
-PEAK = -1.5
+MUSIC_RMS = -23.0
+PEAK = -3.0
 FOLD_SECONDS = 0.05
 
 MINOR = [0, 2, 3, 5, 7, 8, 10]

@@ -12,8 +12,8 @@ mkdir -p "$out"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-VOICE_RMS=-18
-PEAK=-1.5
+VOICE_RMS=-21
+PEAK=-4
 
 speak() { # clip name, words
   local name="$1" words="$2"

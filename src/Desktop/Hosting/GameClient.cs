@@ -5,6 +5,8 @@ using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Desktop.Hosting;
 
@@ -33,11 +35,21 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _textures = textures;
         _renderer = renderer;
         _ui = ui;
+        if (audio is not null && AudioClipLibrary.Of(world.World) is { } clips)
+        {
+            audio.Preload([.. clips.Names, .. PowerupVoices(world.World)]);
+        }
+
         if (world.RecoveryNotice is { } notice)
         {
             _banner.Show(notice);
         }
     }
+
+    /// <summary>Silences the game and brings its sound back, volumes as they were.</summary>
+    public const Raylib_cs.KeyboardKey MuteKey = Raylib_cs.KeyboardKey.M;
+    public const string SoundOffNotice = "SOUND OFF (M)";
+    public const string SoundOnNotice = "SOUND ON";
 
     public WorldHost World => _world;
 
@@ -53,9 +65,10 @@ internal sealed class GameClient : IFrameClient, IDisposable
     /// No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft. The audio goes through
     /// the window's backend to a device that plays nowhere, so the clips played and missing are counted the same way.
     /// </summary>
-    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null)
+    /// <remarks>A <paramref name="sound"/> device in place of that one is for measuring (a mixer writing a file).</remarks>
+    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null, ISoundDevice? sound = null)
     {
-        var audio = world.AssetsFolder is { } assets ? new AudioOutput(new HeadlessSoundDevice(), world.World.Log, assets) : null;
+        var audio = world.AssetsFolder is { } assets ? new AudioOutput(sound ?? new HeadlessSoundDevice(), world.World.Log, assets) : null;
         return new GameClient(world, null, null, null, null, audio, autopilot) { _ownsAudio = true };
     }
 
@@ -87,6 +100,12 @@ internal sealed class GameClient : IFrameClient, IDisposable
             _world.Input.BeginFrame();
         }
 
+        if (_input is not null && Raylib_cs.Raylib.IsKeyPressed(MuteKey) && SoundManager.Instance is { } sound)
+        {
+            sound.ToggleMute();
+            _banner.Show(sound.isMute ? SoundOffNotice : SoundOnNotice);
+        }
+
         _autopilot?.WriteInputs(_world.Input);
         _world.Step(realDeltaSeconds);
         if (_audio is not null && _world.World.GetSystem<AudioSystem>() is { } audio)
@@ -107,6 +126,9 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _banner.Draw(context);
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    private static IEnumerable<string> PowerupVoices(Ringfire.Engine.World world)
+        => world.Statics.Get<GeneralManager>()?.powerupData.Select(p => p.powerupAudio).Where(n => n.Length > 0) ?? [];
 
     public void Dispose()
     {
