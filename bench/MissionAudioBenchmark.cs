@@ -101,7 +101,7 @@ internal sealed class MissionAudioBenchmark : IBenchmark
         }
 
         var mixer = new MixingSoundDevice(RunLimits.FixedStep);
-        using (var client = GameClient.Headless(host, new Autopilot(host.World), mixer))
+        using (var client = GameClient.Headless(host, new Autopilot(host.World), sound: mixer))
         {
             var frames = (int)Math.Round(seconds * RunLimits.StepsPerSecond);
             for (var i = 0; i < frames; i++)

@@ -6,7 +6,7 @@ namespace Ringfire.Bench;
 /// </summary>
 internal static class Program
 {
-    private static readonly IBenchmark[] s_benchmarks =
+    private static readonly IBenchmark[] AllBenchmarks =
     [
         new CoreFrameBenchmark(),
         new PhysicsBenchmark(),
@@ -24,7 +24,7 @@ internal static class Program
             return 0;
         }
 
-        foreach (var benchmark in s_benchmarks)
+        foreach (var benchmark in AllBenchmarks)
         {
             if (string.Equals(benchmark.Name, args[0], StringComparison.OrdinalIgnoreCase))
             {
@@ -40,7 +40,7 @@ internal static class Program
     private static void PrintUsage()
     {
         Console.WriteLine("usage: ringfire-bench <benchmark> [options]");
-        foreach (var benchmark in s_benchmarks)
+        foreach (var benchmark in AllBenchmarks)
         {
             Console.WriteLine($"  {benchmark.Name,-12} {benchmark.Description}");
         }

@@ -13,7 +13,7 @@ internal static class AlsaQuiet
     private delegate void ErrorHandler(IntPtr file, int line, IntPtr function, int error, IntPtr format);
 
     // Held for the life of the process: ALSA keeps the pointer.
-    private static readonly ErrorHandler s_silent = (_, _, _, _, _) => { };
+    private static readonly ErrorHandler Silent = (_, _, _, _, _) => { };
     private static bool s_installed;
 
     public static void Install()
@@ -26,7 +26,7 @@ internal static class AlsaQuiet
         s_installed = true;
         try
         {
-            _ = snd_lib_error_set_handler(Marshal.GetFunctionPointerForDelegate(s_silent));
+            _ = snd_lib_error_set_handler(Marshal.GetFunctionPointerForDelegate(Silent));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
