@@ -49,7 +49,7 @@ internal static class HeadlessRun
         var stopAfter = maxFrames;
         var decidedAt = int.MaxValue;
         var frames = 0;
-        while (frames < stopAfter)
+        while (frames < stopAfter && !client.QuitRequested)
         {
             samples.Begin();
             try
@@ -106,6 +106,7 @@ internal static class HeadlessRun
             Seed: seed,
             Kills: (progress?.getKillCount() ?? 0) - killsBefore,
             PowerupsUsed: (progress?.getPowerupCount() ?? 0) - powerupsBefore,
+            PowerupsPicked: mission?.getPowerupsPicked() ?? 0,
             Frames: frames,
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),
