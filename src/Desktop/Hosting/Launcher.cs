@@ -70,6 +70,11 @@ internal static class Launcher
 
     private static int RunWith(CommandLineOptions options, InputReplay? replay, HostEnvironment environment, EngineLog log)
     {
+        if (options.Campaign)
+        {
+            return Campaign.Run(options, environment, log);
+        }
+
         var mission = DeveloperStartOf(options);
         if (options.ReportPath is not null && !options.Headless)
         {

@@ -85,6 +85,7 @@ public static class GameStartup
             managerEntity.SetActive(false);
             var manager = managerEntity.AddComponent<GeneralManager>();
             ProgressCatalogues.LoadInto(manager, loader, contentFolder, report);
+            ProgressCatalogues.CheckStageTemplates(manager, loader.Templates, contentFolder, report);
             managerEntity.SetActive(true);
         }
 
@@ -109,9 +110,8 @@ public static class GameStartup
         var template = world.FindTemplate(name);
         if (template is null)
         {
-            // Missions past the built ones fly over the survival arena rather than nothing.
-            world.Log.Warning("game scene: no stage template \"" + name + "\"; using " + StageContent.SurvivalStage);
-            template = world.FindTemplate(StageContent.SurvivalStage);
+            // The catalogue check at start makes this unreachable with the shipped content; no other stage stands in.
+            world.Log.Error("game scene: no stage template \"" + name + "\"");
         }
 
         return template;
