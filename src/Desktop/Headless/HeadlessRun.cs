@@ -106,6 +106,7 @@ internal static class HeadlessRun
             Seed: seed,
             Kills: (progress?.getKillCount() ?? 0) - killsBefore,
             PowerupsUsed: (progress?.getPowerupCount() ?? 0) - powerupsBefore,
+            PowerupsPicked: mission?.getPowerupsPicked() ?? 0,
             Frames: frames,
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),
