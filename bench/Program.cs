@@ -14,6 +14,7 @@ internal static class Program
         new MissionFrameBenchmark(),
         new HeavySceneBenchmark(),
         new MissionAudioBenchmark(),
+        new ReplayBenchmark(),
     ];
 
     private static int Main(string[] args)
