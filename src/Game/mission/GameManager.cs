@@ -531,7 +531,8 @@ public sealed partial class GameManager : Behaviour
     {
         if (bossHealthbar is not null)
         {
-            cachedHpBar = World.Instantiate(bossHealthbar);
+            // A bar kept in the HUD is cloned beside itself, so it is drawn and laid out with the HUD.
+            cachedHpBar = World.Instantiate(bossHealthbar, bossHealthbar.Transform.Parent);
             cachedHpBar.SetActive(false);
         }
     }
