@@ -14,8 +14,8 @@ internal sealed class RaylibInput
 {
     public const int MaxTouches = 10;
 
-    private static readonly Key[] s_engineKeys = [.. KeyMap.Pairs.Select(p => p.Engine).Distinct()];
-    private readonly bool[] _down = new bool[s_engineKeys.Max(k => (int)k) + 1];
+    private static readonly Key[] EngineKeys = [.. KeyMap.Pairs.Select(p => p.Engine).Distinct()];
+    private readonly bool[] _down = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly Touch[] _touches = new Touch[MaxTouches];
 
     public void Write(InputState state, ReferenceLayout layout)
@@ -30,7 +30,7 @@ internal sealed class RaylibInput
             _down[(int)engineKey] |= Raylib.IsKeyDown(raylibKey);
         }
 
-        foreach (var key in s_engineKeys)
+        foreach (var key in EngineKeys)
         {
             state.SetKey(key, _down[(int)key]);
         }

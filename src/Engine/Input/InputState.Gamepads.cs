@@ -5,14 +5,14 @@ public sealed partial class InputState
     /// <summary>How many pads are tracked; pads are numbered from 0.</summary>
     public const int MaxGamepads = 4;
 
-    private static readonly int s_padButtonCount = (int)Enum.GetValues<GamepadButton>().Max() + 1;
-    private static readonly int s_padAxisCount = (int)Enum.GetValues<GamepadAxis>().Max() + 1;
+    private static readonly int PadButtonCount = (int)Enum.GetValues<GamepadButton>().Max() + 1;
+    private static readonly int PadAxisCount = (int)Enum.GetValues<GamepadAxis>().Max() + 1;
 
     private readonly bool[] _padConnected = new bool[MaxGamepads];
-    private readonly bool[] _padHeld = new bool[MaxGamepads * s_padButtonCount];
-    private readonly bool[] _padPressed = new bool[MaxGamepads * s_padButtonCount];
-    private readonly bool[] _padReleased = new bool[MaxGamepads * s_padButtonCount];
-    private readonly float[] _padAxes = new float[MaxGamepads * s_padAxisCount];
+    private readonly bool[] _padHeld = new bool[MaxGamepads * PadButtonCount];
+    private readonly bool[] _padPressed = new bool[MaxGamepads * PadButtonCount];
+    private readonly bool[] _padReleased = new bool[MaxGamepads * PadButtonCount];
+    private readonly float[] _padAxes = new float[MaxGamepads * PadAxisCount];
     private bool _reportedBadPad;
     private bool _reportedBadPadAxis;
 
@@ -31,12 +31,12 @@ public sealed partial class InputState
 
         if (!connected && _padConnected[pad])
         {
-            for (var button = 0; button < s_padButtonCount; button++)
+            for (var button = 0; button < PadButtonCount; button++)
             {
                 SetEdge(_padHeld, _padPressed, _padReleased, PadButtonIndex(pad, button), false);
             }
 
-            Array.Clear(_padAxes, pad * s_padAxisCount, s_padAxisCount);
+            Array.Clear(_padAxes, pad * PadAxisCount, PadAxisCount);
         }
 
         _padConnected[pad] = connected;
@@ -73,7 +73,7 @@ public sealed partial class InputState
         }
 
         _padConnected[pad] = true;
-        _padAxes[(pad * s_padAxisCount) + (int)axis] = Math.Clamp(value, -1f, 1f);
+        _padAxes[(pad * PadAxisCount) + (int)axis] = Math.Clamp(value, -1f, 1f);
     }
 
     // ---- Game side ----
@@ -100,7 +100,7 @@ public sealed partial class InputState
 
     /// <summary>The axis of pad <paramref name="pad"/> in −1..1; 0 for a pad or axis that does not exist.</summary>
     public float GetGamepadAxis(int pad, GamepadAxis axis)
-        => (uint)pad < MaxGamepads && IsValidPadAxis(axis) ? _padAxes[(pad * s_padAxisCount) + (int)axis] : 0f;
+        => (uint)pad < MaxGamepads && IsValidPadAxis(axis) ? _padAxes[(pad * PadAxisCount) + (int)axis] : 0f;
 
     /// <summary>The axis of whichever pad pushes it furthest, so a second pad lying idle does not mask the first.</summary>
     public float GetGamepadAxis(GamepadAxis axis)
@@ -155,9 +155,9 @@ public sealed partial class InputState
         return false;
     }
 
-    private static int PadButtonIndex(int pad, int button) => (pad * s_padButtonCount) + button;
+    private static int PadButtonIndex(int pad, int button) => (pad * PadButtonCount) + button;
 
-    private static bool IsValidPadButton(GamepadButton button) => (uint)button < (uint)s_padButtonCount;
+    private static bool IsValidPadButton(GamepadButton button) => (uint)button < (uint)PadButtonCount;
 
-    private static bool IsValidPadAxis(GamepadAxis axis) => (uint)axis < (uint)s_padAxisCount;
+    private static bool IsValidPadAxis(GamepadAxis axis) => (uint)axis < (uint)PadAxisCount;
 }

@@ -26,11 +26,11 @@ public sealed partial class InputState
 
     private const int MouseButtonCount = 3;
 
-    private static readonly int s_keyCount = (int)Enum.GetValues<Key>().Max() + 1;
+    private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
 
-    private readonly bool[] _keyHeld = new bool[s_keyCount];
-    private readonly bool[] _keyPressed = new bool[s_keyCount];
-    private readonly bool[] _keyReleased = new bool[s_keyCount];
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyPressed = new bool[KeyCount];
+    private readonly bool[] _keyReleased = new bool[KeyCount];
     private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
     private readonly bool[] _mousePressed = new bool[MouseButtonCount];
     private readonly bool[] _mouseReleased = new bool[MouseButtonCount];
@@ -346,7 +346,7 @@ public sealed partial class InputState
         return -1;
     }
 
-    private static bool IsValid(Key key) => key > Key.None && (int)key < s_keyCount;
+    private static bool IsValid(Key key) => key > Key.None && (int)key < KeyCount;
 
     private static bool IsValid(MouseButton button) => (uint)button < MouseButtonCount;
 }

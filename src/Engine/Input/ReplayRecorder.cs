@@ -1,36 +1,41 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Ringfire.Engine.Input;
 
 /// <summary>
 /// Writes what changed in the input state each frame as lines of the replay format, so the file plays back the run
 /// the game saw. Call <see cref="Capture"/> once a frame after everything has written the state and before the
-/// world steps. Formats into its own buffer and allocates nothing per frame.
+/// world steps. Formats and encodes into buffers of its own, made up front, and allocates nothing per frame.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
-    private static readonly int s_padButtonCount = ReplayNames.PadButtonNames.Length;
-    private static readonly int s_padAxisCount = ReplayNames.PadAxisNames.Length;
+    private static readonly int PadButtonCount = ReplayNames.PadButtonNames.Length;
+    private static readonly int PadAxisCount = ReplayNames.PadAxisNames.Length;
 
-    private readonly TextWriter _writer;
+    private const int PendingBytes = 16 * 1024;
+
+    private readonly Stream _stream;
     private readonly char[] _line = new char[160];
+    private readonly byte[] _pending = new byte[PendingBytes];
+    private int _pendingLength;
     private readonly bool[] _keyHeld = new bool[ReplayNames.KeyNames.Length];
     private readonly bool[] _mouseHeld = new bool[ReplayNames.MouseButtonNames.Length];
     private readonly bool[] _padConnected = new bool[InputState.MaxGamepads];
-    private readonly bool[] _padHeld = new bool[InputState.MaxGamepads * s_padButtonCount];
-    private readonly float[] _padAxes = new float[InputState.MaxGamepads * s_padAxisCount];
+    private readonly bool[] _padHeld = new bool[InputState.MaxGamepads * PadButtonCount];
+    private readonly float[] _padAxes = new float[InputState.MaxGamepads * PadAxisCount];
     private Vector2 _mouse;
     private int _screenWidth;
     private int _screenHeight;
     private int _length;
     private bool _disposed;
 
-    /// <summary>Takes ownership of <paramref name="writer"/> and closes it when disposed.</summary>
-    public ReplayRecorder(TextWriter writer)
+    /// <summary>Takes ownership of <paramref name="stream"/> and closes it when disposed.</summary>
+    public ReplayRecorder(Stream stream)
     {
-        _writer = writer;
-        _writer.Write("# input replay: frame, then what changed; frame 1 is the first frame of the run\n");
+        _stream = stream;
+        Append("# input replay: frame, then what changed; frame 1 is the first frame of the run\n");
     }
 
     /// <summary>The frame last captured; 0 before the first.</summary>
@@ -92,24 +97,25 @@ public sealed class ReplayRecorder : IDisposable
         }
 
         _disposed = true;
-        _writer.Dispose();
+        Flush();
+        _stream.Dispose();
     }
 
     // Buttons and axes come before the connection line: a pad that reports a button is connected anyway, and one
     // that goes away has released everything first, so the lines replay to the same state in either case.
     private void CapturePad(InputState state, int pad)
     {
-        for (var i = 0; i < s_padButtonCount; i++)
+        for (var i = 0; i < PadButtonCount; i++)
         {
             var button = (GamepadButton)i;
-            WriteEdges(ReplayNames.Pad, pad, ReplayNames.PadButtonNames[i], ref _padHeld[(pad * s_padButtonCount) + i],
+            WriteEdges(ReplayNames.Pad, pad, ReplayNames.PadButtonNames[i], ref _padHeld[(pad * PadButtonCount) + i],
                 state.GetGamepadButton(pad, button), state.GetGamepadButtonDown(pad, button), state.GetGamepadButtonUp(pad, button));
         }
 
-        for (var i = 0; i < s_padAxisCount; i++)
+        for (var i = 0; i < PadAxisCount; i++)
         {
             var value = state.GetGamepadAxis(pad, (GamepadAxis)i);
-            ref var recorded = ref _padAxes[(pad * s_padAxisCount) + i];
+            ref var recorded = ref _padAxes[(pad * PadAxisCount) + i];
             if (value != recorded)
             {
                 recorded = value;
@@ -187,6 +193,24 @@ public sealed class ReplayRecorder : IDisposable
     private void End()
     {
         _line[_length++] = '\n';
-        _writer.Write(_line.AsSpan(0, _length));
+        Append(_line.AsSpan(0, _length));
+    }
+
+    // A stream writer would make its byte buffer the first time its own buffer fills, in the middle of play.
+    private void Append(ReadOnlySpan<char> text)
+    {
+        if (_pendingLength + Encoding.UTF8.GetMaxByteCount(text.Length) > _pending.Length)
+        {
+            Flush();
+        }
+
+        _pendingLength += Encoding.UTF8.GetBytes(text, _pending.AsSpan(_pendingLength));
+    }
+
+    private void Flush()
+    {
+        _stream.Write(_pending, 0, _pendingLength);
+        _stream.Flush();
+        _pendingLength = 0;
     }
 }

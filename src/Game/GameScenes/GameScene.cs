@@ -1,10 +1,11 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -155,7 +156,7 @@ public static class GameScene
             var id = VehicleIndex(progress, start.VehicleId);
             if (id < 0)
             {
-                world.Log.Error("<color=#ff0000>broken setup on the game scene:</color> no vehicle \"" + start.VehicleId + "\" in the catalogue");
+                world.Log.BrokenSetupError("the game scene", "no vehicle \"" + start.VehicleId + "\" in the catalogue");
             }
             else
             {
@@ -368,7 +369,7 @@ public static class GameScene
                 }
             }
 
-            world.Log.Error("<color=#ff0000>broken setup on the game scene:</color> no craft template named \"" + vehicleId + "\"; flying " + DefaultVehicle);
+            world.Log.BrokenSetupError("the game scene", "no craft template named \"" + vehicleId + "\"; flying " + DefaultVehicle);
         }
 
         return world.FindTemplate(DefaultVehicle);

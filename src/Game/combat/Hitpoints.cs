@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -22,7 +23,6 @@ public sealed class Hitpoints : Behaviour
     public const float NudgeRecoverTime = 1.6f;
     public const float BulletClearRadius = 20f;
     public const float FlashDuration = 0.05f;
-    public const string BrokenSetupMessage = "<color=#ff0000>broken setup on Hitpoints:</color> ";
 
     // ---- Designer data: what a template may set ----
 
@@ -451,7 +451,7 @@ public sealed class Hitpoints : Behaviour
             return;
         }
 
-        var direction = Vector3.Normalize(away);
+        var direction = Vectors.Normalized(away);
         _body ??= GetComponent<Rigidbody>();
         _body?.AddForce(direction * (nudgePower * dmg), ForceMode.VelocityChange);
         if (nudgeRotate)
@@ -467,7 +467,7 @@ public sealed class Hitpoints : Behaviour
         {
             if (sub?.obj is null || sub.obj.IsDestroyed)
             {
-                World.Log.Error(BrokenSetupMessage + Name);
+                World.Log.BrokenSetupError(nameof(Hitpoints), Name);
                 subObjects = [];
                 return;
             }

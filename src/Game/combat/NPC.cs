@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
@@ -242,7 +243,7 @@ public sealed class NPC : Behaviour
         rb = GetComponent<Rigidbody>();
         if (rb is null)
         {
-            World.Log.Error($"<color=#ff0000>broken setup on NPC:</color> {Entity.Name} has no Rigidbody and will not move");
+            World.Log.BrokenSetupError(nameof(NPC), $"{Entity.Name} has no Rigidbody and will not move");
             return;
         }
 

@@ -292,7 +292,7 @@ public sealed partial class GameManager
             if (!_reportedNoCamera && crosshairTransform is not null && World.GetSystem<RenderSystem>() is not null)
             {
                 _reportedNoCamera = true;
-                World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> no main camera for the crosshair");
+                World.Log.BrokenSetupError(nameof(GameManager), "no main camera for the crosshair");
             }
 
             return;

@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Ringfire.Engine.Rendering;
 using Ringfire.Engine;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
-using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -269,7 +270,7 @@ public sealed partial class GameManager
         PauseMenu(false);
         if (GeneralManager.Instance is not { } progress)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> a continue without a progress manager; the mission stays over");
+            World.Log.BrokenSetupError(nameof(GameManager), "a continue without a progress manager; the mission stays over");
             return;
         }
 

@@ -434,7 +434,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (circleLocations is not { Length: > 0 })
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> circleLocations is empty");
+            World.Log.BrokenSetupError(nameof(GameManager), "circleLocations is empty");
             return 0;
         }
 
@@ -465,7 +465,7 @@ public sealed partial class GameManager : Behaviour
         var template = PlayerTemplate();
         if (template is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> no craft template for the chosen vehicle; the mission runs without a craft");
+            World.Log.BrokenSetupError(nameof(GameManager), "no craft template for the chosen vehicle; the mission runs without a craft");
             return;
         }
 

@@ -25,9 +25,9 @@ public class InputReplayTests
     public void A_recorded_run_plays_back_to_the_same_input_every_frame()
     {
         var recorded = new InputState();
-        var text = new StringWriter();
+        var file = new MemoryStream();
         var seen = new List<string>();
-        using (var recorder = new ReplayRecorder(text))
+        using (var recorder = new ReplayRecorder(file))
         {
             foreach (var write in s_frames)
             {
@@ -38,7 +38,8 @@ public class InputReplayTests
             }
         }
 
-        var replay = InputReplay.Parse(new StringReader(text.ToString()), "run.txt", out var error);
+        var text = System.Text.Encoding.UTF8.GetString(file.ToArray());
+        var replay = InputReplay.Parse(new StringReader(text), "run.txt", out var error);
         Assert.Null(error);
         var played = new InputState();
         var player = new ReplayPlayer(replay!);
@@ -52,8 +53,8 @@ public class InputReplayTests
 
         Assert.Equal(seen, replayed);
         Assert.True(player.Finished);
-        Assert.Contains("2 key Space down\n2 key Space up\n", text.ToString(), StringComparison.Ordinal);
-        Assert.Contains("4 button left up\n4 button left down\n", text.ToString(), StringComparison.Ordinal);
+        Assert.Contains("2 key Space down\n2 key Space up\n", text, StringComparison.Ordinal);
+        Assert.Contains("4 button left up\n4 button left down\n", text, StringComparison.Ordinal);
     }
 
     [Fact]

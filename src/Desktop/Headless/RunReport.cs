@@ -6,17 +6,14 @@ using Ringfire.Desktop.Measurement;
 namespace Ringfire.Desktop.Headless;
 
 /// <summary>
-/// What a headless mission run reports, written as one JSON object in a fixed field order so scripts can read it
-/// and two runs can be compared line by line. Everything but the timings and allocations follows from the options.
+/// What a headless run reports, written as one JSON object in a fixed field order so scripts can read it and two
+/// runs can be compared line by line. Everything but the timings and allocations follows from the options and the
+/// replay. The mission's fields are null when no mission ran.
 /// </summary>
-internal sealed record MissionReport(
-    int Stage,
-    int Season,
-    int Vehicle,
+internal sealed record RunReport(
+    string Scene,
+    MissionResult? Mission,
     long Seed,
-    MissionOutcome Outcome,
-    int Wave,
-    int TotalWaves,
     int Kills,
     int PowerupsUsed,
     int Frames,
@@ -36,13 +33,22 @@ internal sealed record MissionReport(
     {
         using var json = new Utf8JsonWriter(stream);
         json.WriteStartObject();
-        json.WriteNumber("stage", Stage);
-        json.WriteNumber("season", Season);
-        json.WriteNumber("vehicle", Vehicle);
+        json.WriteString("scene", Scene);
+        WriteNumberOrNull(json, "stage", Mission?.Stage);
+        WriteNumberOrNull(json, "season", Mission?.Season);
+        WriteNumberOrNull(json, "vehicle", Mission?.Vehicle);
         json.WriteNumber("seed", Seed);
-        json.WriteString("outcome", OutcomeName(Outcome));
-        json.WriteNumber("wave", Wave);
-        json.WriteNumber("totalWaves", TotalWaves);
+        if (Mission is null)
+        {
+            json.WriteNull("outcome");
+        }
+        else
+        {
+            json.WriteString("outcome", OutcomeName(Mission.Outcome));
+        }
+
+        WriteNumberOrNull(json, "wave", Mission?.Wave);
+        WriteNumberOrNull(json, "totalWaves", Mission?.TotalWaves);
         json.WriteNumber("kills", Kills);
         json.WriteNumber("powerupsUsed", PowerupsUsed);
         json.WriteNumber("frames", Frames);
@@ -65,6 +71,18 @@ internal sealed record MissionReport(
         using var buffer = new MemoryStream();
         WriteTo(buffer);
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteNumberOrNull(Utf8JsonWriter json, string name, int? value)
+    {
+        if (value is int number)
+        {
+            json.WriteNumber(name, number);
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
     }
 
     // Three decimals are finer than any timer here, and 90.0 reads as a time where 90 would read as a count.

@@ -8,13 +8,13 @@ using Ringfire.Game.Mission;
 namespace Ringfire.Desktop.Tests;
 
 /// <summary>Headless missions: when they stop, what they report, and that a seed replays them exactly.</summary>
-public sealed class HeadlessMissionTests : IDisposable
+public sealed class HeadlessRunTests : IDisposable
 {
     private static readonly string s_content = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private static readonly string[] s_fieldOrder =
     [
-        "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "frames",
+        "scene", "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "frames",
         "gameSeconds", "simMsPerFrame", "allocatedBytesPerFrame", "errors",
     ];
 
@@ -34,11 +34,11 @@ public sealed class HeadlessMissionTests : IDisposable
     [MemberData(nameof(Replays))]
     public void The_same_options_replay_the_same_mission_but_for_its_timings(string options)
     {
-        var first = RunReport(options);
-        var second = RunReport(options);
+        var first = LaunchReport(options);
+        var second = LaunchReport(options);
 
         Assert.Equal(s_fieldOrder, first.Select(p => p.Key));
-        Assert.True(first["frames"]!.GetValue<int>() > HeadlessMission.SettleFrames, first.ToJsonString());
+        Assert.True(first["frames"]!.GetValue<int>() > HeadlessRun.SettleFrames, first.ToJsonString());
 
         // Something must have happened for the comparison to mean anything: an enemy killed or the mission decided.
         Assert.True(first["kills"]!.GetValue<int>() > 0 || first["outcome"]!.GetValue<string>() != "running", first.ToJsonString());
@@ -55,8 +55,8 @@ public sealed class HeadlessMissionTests : IDisposable
     public static TheoryData<string, int, int, string, int> Endings => new()
     {
         // how the mission ends; at frame; frames allowed; outcome; frames run
-        { "lost", 90, 3600, "lost", 90 + HeadlessMission.EndSequenceFrames },
-        { "won", 90, 3600, "won", 90 + HeadlessMission.EndSequenceFrames },
+        { "lost", 90, 3600, "lost", 90 + HeadlessRun.EndSequenceFrames },
+        { "won", 90, 3600, "won", 90 + HeadlessRun.EndSequenceFrames },
         { "won", 90, 150, "won", 150 },
         { "never", 0, 100, "running", 100 },
     };
@@ -72,10 +72,10 @@ public sealed class HeadlessMissionTests : IDisposable
         ender.atFrame = atFrame;
         using var client = GameClient.Headless(host);
 
-        var report = HeadlessMission.Run(client, maxFrames, seed: 5, log.Log);
+        var report = HeadlessRun.Run(client, maxFrames, seed: 5, log.Log);
 
-        Assert.Equal((outcome, framesRun), (MissionReport.OutcomeName(report.Outcome), report.Frames));
-        Assert.Equal((2, 1), (report.Stage, report.Season));
+        Assert.Equal((outcome, framesRun), (RunReport.OutcomeName(report.Mission!.Outcome), report.Frames));
+        Assert.Equal((2, 1), (report.Mission.Stage, report.Mission.Season));
         Assert.Equal(framesRun / 60.0, report.GameSeconds, 3);
         Assert.Equal(log.Log.ErrorCount, report.Errors);
     }
@@ -88,7 +88,7 @@ public sealed class HeadlessMissionTests : IDisposable
         host.World.CreateEntity("thrower").AddComponent<ThrowsAtFrame>();
         using var client = GameClient.Headless(host);
 
-        var report = HeadlessMission.Run(client, 30, seed: 0, log.Log);
+        var report = HeadlessRun.Run(client, 30, seed: 0, log.Log);
 
         Assert.Equal(1, report.Errors);
         Assert.Contains(log.Sink.Entries, e => e.Message.Contains("thrown on purpose", StringComparison.Ordinal));
@@ -112,20 +112,34 @@ public sealed class HeadlessMissionTests : IDisposable
         Assert.Equal("", env.Output.ToString());
     }
 
-    [Theory]
-    [InlineData("--headless --report -")]
-    [InlineData("--stage 1 --report -")]
-    public void A_report_needs_a_headless_mission(string commandLine)
+    [Fact]
+    public void A_report_needs_a_headless_run()
     {
         var env = new TestEnvironment(("HOME", _home), ("DISPLAY", ""));
 
-        var code = Launcher.Run(commandLine.Split(' '), env.Host);
+        var code = Launcher.Run(["--stage", "1", "--report", "-"], env.Host);
 
         Assert.Equal(Launcher.ExitUsage, code);
-        Assert.Contains("[error] --report: the report describes a headless mission", env.Error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("[error] --report: the report describes a headless run; add --headless", env.Error.ToString(), StringComparison.Ordinal);
     }
 
-    private JsonObject RunReport(string options)
+    [Fact]
+    public void A_run_without_a_stage_reports_its_scene_and_no_mission()
+    {
+        var report = LaunchReport("--seconds 2");
+
+        Assert.Equal(s_fieldOrder, report.Select(p => p.Key));
+        Assert.NotEqual("", report["scene"]!.GetValue<string>());
+        Assert.NotEqual(GameScene.Name, report["scene"]!.GetValue<string>());
+        foreach (var field in new[] { "stage", "season", "vehicle", "outcome", "wave", "totalWaves" })
+        {
+            Assert.True(report[field] is null, $"{field} is {report[field]}");
+        }
+
+        Assert.Equal((120, 0), (report["frames"]!.GetValue<int>(), report["kills"]!.GetValue<int>()));
+    }
+
+    private JsonObject LaunchReport(string options)
     {
         var env = new TestEnvironment(("HOME", _home));
         var code = Launcher.Run(["--headless", .. options.Split(' '), "--report", "-"], env.Host);
