@@ -95,7 +95,7 @@ public sealed partial class NPCBoss : Behaviour
         target ??= mission?.getPlayerTransform();
         if (animRot is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on NPCBoss:</color> no rotation animation on " + Name);
+            World.Log.BrokenSetupError(nameof(NPCBoss), "no rotation animation on " + Name);
         }
 
         if (mission is not null)

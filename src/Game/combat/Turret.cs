@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Combat;
@@ -50,7 +51,7 @@ public sealed class Turret : Behaviour
 
         if (myGun is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on Turret:</color> no gun on " + Name);
+            World.Log.BrokenSetupError(nameof(Turret), "no gun on " + Name);
         }
         else
         {

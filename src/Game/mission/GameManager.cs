@@ -531,8 +531,8 @@ public sealed partial class GameManager : Behaviour
     {
         if (bossHealthbar is not null)
         {
-            // A bar kept in the HUD is cloned beside itself, so it is drawn and laid out with the HUD.
-            cachedHpBar = World.Instantiate(bossHealthbar, bossHealthbar.Transform.Parent);
+            // Part of the HUD, so it is laid out on the screen and hidden with the rest of it at the end.
+            cachedHpBar = World.Instantiate(bossHealthbar, HUDPanel?.Transform);
             cachedHpBar.SetActive(false);
         }
     }
