@@ -14,7 +14,7 @@ public sealed class HeadlessRunTests : IDisposable
     private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private static readonly string[] s_fieldOrder =
     [
-        "scene", "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "frames",
+        "scene", "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "powerupsPicked", "frames",
         "gameSeconds", "simMsPerFrame", "allocatedBytesPerFrame", "errors",
     ];
 
@@ -78,6 +78,28 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal((2, 1), (report.Mission.Stage, report.Mission.Season));
         Assert.Equal(framesRun / 60.0, report.GameSeconds, 3);
         Assert.Equal(log.Log.ErrorCount, report.Errors);
+    }
+
+    [Fact]
+    public void Allocation_counts_every_frame_from_the_end_of_the_first_second_through_the_deciding_one()
+    {
+        var log = new TestLog();
+        using var host = WorldHost.Start(log.Log, s_content, s_assets, profileFolder: null, seed: 5, mission: new DeveloperStart(2, 0, null))!;
+        var ender = host.World.CreateEntity("ender").AddComponent<MissionEnder>();
+        ender.ending = "won";
+        ender.atFrame = 90;
+
+        // Each far larger than anything the mission allocates itself: in the first second, on the deciding frame, in
+        // the end sequence.
+        var allocator = host.World.CreateEntity("allocator").AddComponent<AllocatesAtFrames>();
+        allocator.bytesAtFrame = new() { [HeadlessRun.SettleFrames] = 64 << 20, [90] = 8 << 20, [100] = 32 << 20 };
+        using var client = GameClient.Headless(host);
+
+        var allocations = HeadlessRun.Run(client, 3600, seed: 5, log.Log).AllocatedBytesPerFrame;
+
+        Assert.Equal(90 - HeadlessRun.SettleFrames, allocations.Frames);
+        Assert.InRange(allocations.Max, 8 << 20, (32 << 20) - 1);
+        Assert.InRange(allocations.Total, 8 << 20, (32 << 20) - 1);
     }
 
     [Fact]
@@ -166,6 +188,22 @@ public sealed class HeadlessRunTests : IDisposable
             else if (ending == "won")
             {
                 mission.StageClear();
+            }
+        }
+    }
+
+    private sealed class AllocatesAtFrames : Behaviour
+    {
+        public Dictionary<int, int> bytesAtFrame = [];
+
+        // Held so the allocation cannot be left out.
+        public byte[]? held;
+
+        protected override void Update()
+        {
+            if (bytesAtFrame.TryGetValue(World.Clock.FrameCount, out var bytes))
+            {
+                held = new byte[bytes];
             }
         }
     }

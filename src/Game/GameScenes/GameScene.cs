@@ -47,6 +47,9 @@ public static class GameScene
 
     public const int EnemyLayer = 9;
 
+    /// <summary>The pickups' own layer: the dash's ray and the pilot's scan look for pickups there.</summary>
+    public const int PickupLayer = 15;
+
     public static void Build(World world)
     {
         var setup = world.Statics.Get<GameSceneSetup>();
@@ -102,6 +105,7 @@ public static class GameScene
 
         // What the dash strikes and the automatic missiles look for.
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
+        mission.powerupLayer = LayerMask.Of(PickupLayer);
         BuildScreen(world, canvas, mission);
         if (start?.QuickWin == true)
         {
@@ -241,6 +245,7 @@ public static class GameScene
 
         var warning = HudText(world, hud, "BossWarning", new Vector2(0.5f, 0.3f), new Vector2(960f, 96f), 40f, Color.Red);
         warning.Entity.AddComponent<BossWarning>().myText = warning;
+        GameSceneButtonBar.Build(world, hud, mission);
     }
 
     // The boss bar is the wave meter, labelled "BOSS", across the top under the wave bar: a template the mission clones

@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Combat;
 
@@ -16,7 +17,7 @@ public sealed class AddSnake : Behaviour
         currentMembers = 0;
         if (snake is null || partTemplate is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on AddSnake:</color> " + Name + " needs a snake and a part template");
+            World.Log.BrokenSetupError(nameof(AddSnake), Name + " needs a snake and a part template");
             return;
         }
 

@@ -118,7 +118,7 @@ public sealed class RailTwins : Behaviour
         myTeslaCoil?.SetTarget(twinTransform);
         if (myHp is null || twinHp is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on RailTwins:</color> " + Name + " has no Hitpoints");
+            World.Log.BrokenSetupError(nameof(RailTwins), Name + " has no Hitpoints");
         }
 
         InvokeRepeating(nameof(ChangeSpeed), 0f, ChangeEvery);

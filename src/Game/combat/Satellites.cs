@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Combat;
@@ -38,7 +39,7 @@ public sealed class Satellites : Behaviour
         birthTime = World.Clock.Time;
         if (satelliteTemplate is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on Satellites:</color> " + Name + " has no satellite template");
+            World.Log.BrokenSetupError(nameof(Satellites), Name + " has no satellite template");
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Combat;
 
@@ -38,7 +39,7 @@ public sealed class Shielder : Behaviour
         hp = GetComponent<Hitpoints>();
         if (npc is null || hp is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on Shielder:</color> " + Name + " needs NPC and Hitpoints");
+            World.Log.BrokenSetupError(nameof(Shielder), Name + " needs NPC and Hitpoints");
             World.Destroy(this);
             return;
         }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
@@ -105,7 +106,7 @@ public sealed class Snake : Behaviour
             var part = bodyPart[i];
             if (part is null || part.IsDestroyed)
             {
-                World.Log.Error("<color=#ff0000>broken setup on Snake:</color> " + Name + " has an empty body part " + i.ToString(CultureInfo.InvariantCulture));
+                World.Log.BrokenSetupError(nameof(Snake), Name + " has an empty body part " + i.ToString(CultureInfo.InvariantCulture));
                 continue;
             }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Combat;
@@ -103,7 +104,7 @@ public sealed class Twins : Behaviour
         guns = myGun is not null && twinGun is not null;
         if (myHp is null || twinHp is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on Twins:</color> " + Name + " has no Hitpoints");
+            World.Log.BrokenSetupError(nameof(Twins), Name + " has no Hitpoints");
         }
 
         TwinLife.Halve(myHp, twinHp);

@@ -1,6 +1,7 @@
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
@@ -32,7 +33,7 @@ public sealed class WallBuilder : Behaviour
     {
         if (wallPiece is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on WallBuilder:</color> " + Name + " has no wall piece");
+            World.Log.BrokenSetupError(nameof(WallBuilder), Name + " has no wall piece");
             return;
         }
 

@@ -13,4 +13,7 @@ public static class BrokenSetup
 
     /// <summary>Logs <see cref="Message"/> as an error.</summary>
     public static void BrokenSetupError(this EngineLog log, string where, string what) => log.Error(Message(where, what));
+
+    /// <summary>Logs <see cref="Message"/> as a warning, for a fault the game plays on through unchanged.</summary>
+    public static void BrokenSetupWarning(this EngineLog log, string where, string what) => log.Warning(Message(where, what));
 }

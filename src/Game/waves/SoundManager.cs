@@ -1,7 +1,8 @@
-using Ringfire.Engine;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Randomness;
+using Ringfire.Engine;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
@@ -433,7 +434,7 @@ public sealed class SoundManager : Behaviour
         var clip = AudioClipLibrary.Of(World)?.Named(clipName);
         if (clip is null)
         {
-            World.Log.Warning("<color=#ff0000>broken setup on SoundManager:</color> no clip \"" + clipName + "\" to announce");
+            World.Log.BrokenSetupWarning(nameof(SoundManager), "no clip \"" + clipName + "\" to announce");
             return;
         }
 
@@ -560,7 +561,7 @@ public sealed class SoundManager : Behaviour
 
         if (volSteps.Length == 0)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SoundManager:</color> volSteps is empty; using [0, 1]");
+            World.Log.BrokenSetupError(nameof(SoundManager), "volSteps is empty; using [0, 1]");
         }
     }
 
@@ -568,7 +569,7 @@ public sealed class SoundManager : Behaviour
     {
         if (value is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SoundManager:</color> " + field + " is not set; its sound is skipped");
+            World.Log.BrokenSetupError(nameof(SoundManager), field + " is not set; its sound is skipped");
         }
     }
 
