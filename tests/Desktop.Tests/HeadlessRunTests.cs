@@ -14,7 +14,7 @@ public sealed class HeadlessRunTests : IDisposable
     private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private static readonly string[] s_fieldOrder =
     [
-        "scene", "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "frames",
+        "scene", "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "powerupsPicked", "frames",
         "gameSeconds", "simMsPerFrame", "allocatedBytesPerFrame", "errors",
     ];
 

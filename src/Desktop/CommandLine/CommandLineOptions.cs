@@ -49,4 +49,8 @@ internal sealed class CommandLineOptions
     public bool Dev { get; set; }
 
     public List<SpawnRequest> Spawns { get; } = [];
+
+    public bool Campaign { get; set; }
+
+    public int? Seeds { get; set; }
 }

@@ -14,6 +14,7 @@ internal static partial class CommandLineParser
     public const double MaxSeconds = 86_400;
     public const int MaxStage = 101;
     public const int MaxSpawnCount = 1_000;
+    public const int MaxSeeds = 100;
 
     public const string Usage = """
         usage: ringfire [options]
@@ -34,6 +35,10 @@ internal static partial class CommandLineParser
           --spawn TEMPLATE[xN]  add N (default 1) of TEMPLATE at the start; repeatable
           --report FILE         write a JSON report of a headless run to FILE ('-' for
                                 standard output)
+          --campaign            with --headless: fly every stage of the season (--season 1 or 2;
+                                both when not given) with the pilot, in parallel, and print a
+                                table of wins; --report writes one JSON line a stage and seed
+          --seeds N             with --campaign: fly each stage with seeds 1 to N (default 3)
           --record FILE         write every frame's input to FILE as a replay
           --replay FILE         play the input of a replay FILE instead of the devices
           --profile DIR         keep progress in DIR (also RINGFIRE_PROFILE;
@@ -176,6 +181,27 @@ internal static partial class CommandLineParser
             return "--demo shows the renderer's demo scene and cannot be used with --stage, --season, --vehicle, --spawn or --dev-win";
         }
 
+        if (options.Campaign && !options.Headless)
+        {
+            return "--campaign flies the stages without a window and needs --headless";
+        }
+
+        if (options.Campaign && (options.Stage is not null || options.Vehicle is not null || options.Spawns.Count > 0 || options.DevWin
+            || options.Autopilot || options.ReplayPath is not null || options.RecordPath is not null || options.Frames is not null || options.Seed is not null))
+        {
+            return "--campaign flies every stage itself and cannot be used with --stage, --vehicle, --spawn, --dev-win, --autopilot, --replay, --record, --frames or --seed";
+        }
+
+        if (options.Campaign && options.Season is SeasonId.Tutorial or SeasonId.Survival)
+        {
+            return "--campaign: --season must be 1 or 2";
+        }
+
+        if (options.Seeds is not null && !options.Campaign)
+        {
+            return "--seeds is for --campaign and needs it";
+        }
+
         if (options.ReplayPath is not null && options.RecordPath is not null
             && Path.GetFullPath(options.ReplayPath) == Path.GetFullPath(options.RecordPath))
         {
@@ -311,6 +337,8 @@ internal static partial class CommandLineParser
             Valued("--record", v => (CheckPath("--record", v), v), (o, v) => o.RecordPath = v);
             Valued("--replay", v => (CheckPath("--replay", v), v), (o, v) => o.ReplayPath = v);
             Valued("--profile", v => (CheckPath("--profile", v), v), (o, v) => o.ProfileDirectory = v);
+            Flag("--campaign", o => o.Campaign = true);
+            Valued("--seeds", v => (CheckWhole("--seeds", v, 1, MaxSeeds, out var n), n), (o, v) => o.Seeds = v);
             Flag("--demo", o => o.Demo = true);
             Flag("--dev", o => o.Dev = true);
             Flag("--dev-log", o => o.DevLog = true);

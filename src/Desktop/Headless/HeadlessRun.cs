@@ -35,9 +35,10 @@ internal static class HeadlessRun
     /// <summary>
     /// Runs at most <paramref name="maxFrames"/> frames; <paramref name="seed"/> is the --seed as given, for the
     /// report. While <paramref name="replay"/> still has lines, a decided mission does not end the run: the replay
-    /// may go on to the next screen.
+    /// may go on to the next screen. With a <paramref name="stallWatch"/>, a mission that stops moving is logged as
+    /// an error and the run ends there.
     /// </summary>
-    public static RunReport Run(GameClient client, int maxFrames, long seed, EngineLog log, ReplayPlayer? replay = null)
+    public static RunReport Run(GameClient client, int maxFrames, long seed, EngineLog log, ReplayPlayer? replay = null, StallWatch? stallWatch = null)
     {
         var world = client.World.World;
         var samples = new FrameSamples(maxFrames, SettleFrames);
@@ -48,7 +49,7 @@ internal static class HeadlessRun
         var stopAfter = maxFrames;
         var decidedAt = int.MaxValue;
         var frames = 0;
-        while (frames < stopAfter)
+        while (frames < stopAfter && !client.QuitRequested)
         {
             samples.Begin();
             try
@@ -75,6 +76,12 @@ internal static class HeadlessRun
             }
 
             mission = world.Statics.Get<GameManager>() ?? mission;
+            if (stallWatch is not null && stallWatch.Observe(world, mission, world.Statics.Get<GeneralManager>()))
+            {
+                log.Error(stallWatch.Stall!);
+                break;
+            }
+
             if (mission is { gameOver: true } && decidedAt == int.MaxValue)
             {
                 decidedAt = frames;
@@ -99,6 +106,7 @@ internal static class HeadlessRun
             Seed: seed,
             Kills: (progress?.getKillCount() ?? 0) - killsBefore,
             PowerupsUsed: (progress?.getPowerupCount() ?? 0) - powerupsBefore,
+            PowerupsPicked: mission?.getPowerupsPicked() ?? 0,
             Frames: frames,
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),

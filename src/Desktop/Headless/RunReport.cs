@@ -16,6 +16,7 @@ internal sealed record RunReport(
     long Seed,
     int Kills,
     int PowerupsUsed,
+    int PowerupsPicked,
     int Frames,
     double GameSeconds,
     FrameTimes SimMsPerFrame,
@@ -51,6 +52,7 @@ internal sealed record RunReport(
         WriteNumberOrNull(json, "totalWaves", Mission?.TotalWaves);
         json.WriteNumber("kills", Kills);
         json.WriteNumber("powerupsUsed", PowerupsUsed);
+        json.WriteNumber("powerupsPicked", PowerupsPicked);
         json.WriteNumber("frames", Frames);
         WriteDecimal(json, "gameSeconds", GameSeconds);
         json.WriteStartObject("simMsPerFrame");

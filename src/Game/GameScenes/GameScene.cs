@@ -47,6 +47,9 @@ public static class GameScene
 
     public const int EnemyLayer = 9;
 
+    /// <summary>The pickups' own layer: the dash's ray and the pilot's scan look for pickups there.</summary>
+    public const int PickupLayer = 15;
+
     public static void Build(World world)
     {
         var setup = world.Statics.Get<GameSceneSetup>();
@@ -102,6 +105,7 @@ public static class GameScene
 
         // What the dash strikes and the automatic missiles look for.
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
+        mission.powerupLayer = LayerMask.Of(PickupLayer);
         BuildScreen(world, canvas, mission);
         if (start?.QuickWin == true)
         {
@@ -238,6 +242,7 @@ public static class GameScene
         // The meter's own label reads "BOSS", which belongs to the wave meter only.
         HudMeter(world, hud, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
         HudMeter(world, hud, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+        GameSceneButtonBar.Build(world, hud, mission);
     }
 
     // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.

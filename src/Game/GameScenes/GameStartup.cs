@@ -13,7 +13,7 @@ namespace Ringfire.Game.GameScenes;
 public static class GameStartup
 {
     /// <summary>Folders of records rather than templates, or of the host's own scenes.</summary>
-    private static readonly string[] NotTemplateFolders = ["catalogues", "demo"];
+    private static readonly string[] NotTemplateFolders = ["catalogues", "config", "demo"];
 
     public const string SoundManagerTemplate = "SoundManager";
 
@@ -85,6 +85,8 @@ public static class GameStartup
             managerEntity.SetActive(false);
             var manager = managerEntity.AddComponent<GeneralManager>();
             ProgressCatalogues.LoadInto(manager, loader, contentFolder, report);
+            ProgressCatalogues.CheckStageTemplates(manager, loader.Templates, contentFolder, report);
+            manager.menuConfiguration = MenuConfiguration.Load(loader, contentFolder, report);
             managerEntity.SetActive(true);
         }
 
@@ -109,9 +111,8 @@ public static class GameStartup
         var template = world.FindTemplate(name);
         if (template is null)
         {
-            // Missions past the built ones fly over the survival arena rather than nothing.
-            world.Log.Warning("game scene: no stage template \"" + name + "\"; using " + StageContent.SurvivalStage);
-            template = world.FindTemplate(StageContent.SurvivalStage);
+            // The catalogue check at start makes this unreachable with the shipped content; no other stage stands in.
+            world.Log.Error("game scene: no stage template \"" + name + "\"");
         }
 
         return template;

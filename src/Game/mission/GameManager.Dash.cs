@@ -149,6 +149,20 @@ public sealed partial class GameManager
         }
     }
 
+    // The volume the ray meets may sit on a child of the pickup.
+    private static PowerUp? FindPickup(Entity? hit)
+    {
+        for (var e = hit; e is not null; e = e.Transform.Parent?.Entity)
+        {
+            if (e.GetComponent<PowerUp>() is { } pickup)
+            {
+                return pickup;
+            }
+        }
+
+        return null;
+    }
+
     private void PickPossiblePowerups(Vector3 a, Vector3 b)
     {
         _dashPickup = null;
@@ -160,8 +174,7 @@ public sealed partial class GameManager
         if (physics.Raycast(a, Vectors.Normalized(b - a), out var hit, dashLength, powerupLayer))
         {
             _dashPickup = hit.Entity;
-
-            // TODO(pickups): hit.Entity.GetComponent<PowerUp>()?.ManualPick().
+            FindPickup(hit.Entity)?.ManualPick();
         }
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine;
-using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -16,7 +15,6 @@ public sealed partial class GameManager
     public const string RetryQuestion = "RETRY?";
 
     private const int BulletLayer = 11;
-    private const float KillAllInterval = 0.1f;
     private const float FlashInterval = 0.08f;
     private const int FlashSteps = 23;
     private const float ContinueShieldSeconds = 3f;
@@ -25,11 +23,9 @@ public sealed partial class GameManager
     private static readonly Color FlashMagenta = new(1f, 0f, 1f, 1f);
     private static readonly Color FlashWhite = new(1f, 1f, 1f, 1f);
 
-    private readonly WaitForSeconds _killAllWait = new(KillAllInterval);
     private readonly List<BarFlash> _barFlashes = new(FlashSteps);
     private Routine? _barFlashRoutine;
     private readonly List<Entity> _bulletScratch = [];
-    private readonly List<Entity> _killScratch = [];
 
     /// <summary>Every enemy of the wave is dead; run by the wave director.</summary>
     public void WaveDone()
@@ -149,12 +145,7 @@ public sealed partial class GameManager
         RecordBests();
         CheckStageUnlock();
         RemoveAllExtras();
-        if (KillEmAll is not null)
-        {
-            StopRoutine(KillEmAll);
-        }
-
-        KillEmAll = StartRoutine(KillRemainingEnemies());
+        StartKillAll();
         progress?.GameOver();
 
         // TODO(games service): on survival, ReportScore(currentWave) and achievement_addicted from wave 100.
@@ -214,12 +205,6 @@ public sealed partial class GameManager
         _bulletScratch.Clear();
     }
 
-    /// <summary>Takes the pickups off the field.</summary>
-    public void RemoveAllExtras()
-    {
-        // TODO(pickups): Remove() on every power-up pickup once the pickup behaviour is on main.
-    }
-
     /// <summary>Records a win's completion and the stage it opens; a loss only re-checks the vehicles.</summary>
     public void CheckStageUnlock()
     {
@@ -274,8 +259,7 @@ public sealed partial class GameManager
             return;
         }
 
-        // TODO(hud bar): hand over the names in the HUD bar's occupied slots once the bar reports them.
-        progress.Continue(currentWave, totalWaves, []);
+        progress.Continue(currentWave, totalWaves, HUDNapit?.CurrentPowerups() ?? []);
     }
 
     /// <summary>The reloaded mission's first frame takes back the wave and total of the continue.</summary>
@@ -366,26 +350,6 @@ public sealed partial class GameManager
         }
 
         return false;
-    }
-
-    private IEnumerator KillRemainingEnemies()
-    {
-        _killScratch.Clear();
-        _killScratch.AddRange(myEnemyTargets);
-        for (var i = 0; i < _killScratch.Count; i++)
-        {
-            var enemy = _killScratch[i];
-            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            enemy.GetComponent<Hitpoints>()?.Kill();
-            yield return _killAllWait;
-        }
-
-        _killScratch.Clear();
-        KillEmAll = null;
     }
 
     private void RecordBests()

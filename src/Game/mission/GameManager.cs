@@ -240,7 +240,7 @@ public sealed partial class GameManager : Behaviour
 
         var now = World.Clock.Time;
         var deltaTime = World.Clock.DeltaTime;
-        if (isGodmode && now > godmodeEndsAt)
+        if (isGodmode && now > godmodeEndsAt && godmodeHolds == 0)
         {
             ToggleGodmode(false);
         }
