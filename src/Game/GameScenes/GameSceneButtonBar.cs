@@ -61,7 +61,7 @@ public static class GameSceneButtonBar
         face.Color = FaceColor;
         var button = entity.AddComponent<Button>();
         button.TargetGraphic = face;
-        // Pointer and touch only: in play the keys that would select it are the craft's (the slots have keys of their own).
+        // Pressed by pointer or by its own key; the turn keys and Space are the craft's, never the selection's.
         button.Navigable = false;
 
         var iconEntity = world.CreateEntity("Icon", entity.Transform);
