@@ -1,4 +1,6 @@
-using Ringfire.Desktop;
+using Ringfire.Desktop.Benchmarks;
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Hosting;
 using Ringfire.Engine.Diagnostics;
 
 namespace Ringfire.Bench;

@@ -1,4 +1,4 @@
-using Ringfire.Desktop;
+using Ringfire.Desktop.Measurement;
 
 namespace Ringfire.Bench;
 

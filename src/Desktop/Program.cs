@@ -1,3 +1,5 @@
+using Ringfire.Desktop.Hosting;
+using Ringfire.Desktop.Measurement;
 namespace Ringfire.Desktop;
 
 internal static class Program

@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;

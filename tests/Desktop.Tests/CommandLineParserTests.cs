@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringfire.Desktop.CommandLine;
 
 namespace Ringfire.Desktop.Tests;
 

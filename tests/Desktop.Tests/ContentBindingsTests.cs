@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Desktop.Hosting;
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Engine.Rendering;

@@ -1,3 +1,5 @@
+using Ringfire.Desktop.Hosting;
+using Ringfire.Desktop.Rendering;
 namespace Ringfire.Desktop.Tests;
 
 internal sealed class CountingClient : IFrameClient

@@ -1,8 +1,10 @@
 using System.Numerics;
+using RaylibColor = Raylib_cs.Color;
 using Raylib_cs;
+using Ringfire.Desktop.Demo;
+using Ringfire.Desktop.Rendering;
 using Ringfire.Engine.Rendering;
 using UiRect = Ringfire.Engine.UI.UiRect;
-using RaylibColor = Raylib_cs.Color;
 
 namespace Ringfire.Desktop.Tests;
 

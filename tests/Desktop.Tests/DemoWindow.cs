@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Hosting;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Ringfire.Desktop.Hosting;
+using Ringfire.Desktop.Rendering;
 using Ringfire.Engine.Diagnostics;
 
 namespace Ringfire.Desktop.Tests;

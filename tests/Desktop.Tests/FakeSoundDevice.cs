@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 namespace Ringfire.Desktop.Tests;
 
 /// <summary>A sound device that keeps what it was told, and lets a test end a sound as the real device would.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Raylib_cs;
+using EngineColor = Ringfire.Engine.Rendering.Color;
 using Material = Ringfire.Engine.Rendering.Material;
 using Mesh = Ringfire.Engine.Rendering.Mesh;
-using Ringfire.Engine.Rendering;
-using EngineColor = Ringfire.Engine.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
+using Raylib_cs;
+using Ringfire.Desktop.Rendering;
+using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Desktop.Tests;
 

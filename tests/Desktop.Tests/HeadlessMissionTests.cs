@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Ringfire.Desktop.Headless;
+using Ringfire.Desktop.Hosting;
 using Ringfire.Engine;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;

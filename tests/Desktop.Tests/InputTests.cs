@@ -1,7 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
-using Ringfire.Engine.Input;
 using EngineKey = Ringfire.Engine.Input.Key;
+using Raylib_cs;
+using Ringfire.Desktop.Rendering;
+using Ringfire.Engine.Input;
 using UiRect = Ringfire.Engine.UI.UiRect;
 
 namespace Ringfire.Desktop.Tests;

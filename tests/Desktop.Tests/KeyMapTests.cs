@@ -1,5 +1,6 @@
-using Raylib_cs;
 using EngineKey = Ringfire.Engine.Input.Key;
+using Raylib_cs;
+using Ringfire.Desktop.Input;
 
 namespace Ringfire.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Hosting;
 namespace Ringfire.Desktop.Tests;
 
 public sealed class LauncherTests : IDisposable

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Ringfire.Desktop.Rendering;
 
 namespace Ringfire.Desktop.Tests;
 

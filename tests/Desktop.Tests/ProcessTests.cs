@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Ringfire.Desktop.Audio;
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Hosting;
 using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Desktop.Tests;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Desktop.Rendering;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Rendering;

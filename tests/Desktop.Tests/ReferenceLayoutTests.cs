@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Desktop.Rendering;
 
 namespace Ringfire.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Headless;
 namespace Ringfire.Desktop.Tests;
 
 public sealed class RunLengthTests

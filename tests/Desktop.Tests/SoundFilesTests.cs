@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 namespace Ringfire.Desktop.Tests;
 
 public sealed class SoundFilesTests : IDisposable

@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Hosting;
 namespace Ringfire.Desktop.Tests;
 
 /// <summary>A host environment with chosen variables and captured output.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Raylib_cs;
-using Ringfire.Engine.Diagnostics;
-using Ringfire.Engine.UI;
 using EngineColor = Ringfire.Engine.Rendering.Color;
 using EngineImage = Ringfire.Engine.UI.Image;
 using RaylibImage = Raylib_cs.Image;
+using Raylib_cs;
+using Ringfire.Desktop.Rendering;
+using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.UI;
 
 namespace Ringfire.Desktop.Tests;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
+using RaylibImage = Raylib_cs.Image;
 using Raylib_cs;
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Hosting;
+using Ringfire.Desktop.Rendering;
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
-using RaylibImage = Raylib_cs.Image;
 
 namespace Ringfire.Desktop.Tests;
 

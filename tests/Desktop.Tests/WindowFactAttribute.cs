@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Hosting;
 namespace Ringfire.Desktop.Tests;
 
 /// <summary>A test that opens a real window; skipped, not failed, where no X display answers.</summary>

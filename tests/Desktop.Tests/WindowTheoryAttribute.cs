@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Hosting;
 namespace Ringfire.Desktop.Tests;
 
 /// <summary>A table of cases that each open a real window; skipped where no X display answers.</summary>

@@ -1,3 +1,8 @@
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Demo;
+using Ringfire.Desktop.Headless;
+using Ringfire.Desktop.Hosting;
+using Ringfire.Desktop.Rendering;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;

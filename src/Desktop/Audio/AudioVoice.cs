@@ -1,0 +1,28 @@
+using Ringfire.Engine.Audio;
+
+namespace Ringfire.Desktop.Audio;
+
+/// <summary>What the backend last did for one audio source: the counters it has acted on and the voice it plays through.</summary>
+internal sealed class AudioVoice(AudioSource source)
+{
+    public AudioSource Source { get; } = source;
+
+    public int PlayGeneration { get; set; }
+
+    public int StopGeneration { get; set; }
+
+    /// <summary>The device handle of an alias of the clip's sound, so sources sharing a clip play independently; −1 while silent.</summary>
+    public int Sound { get; set; } = -1;
+
+    public string? ClipName { get; set; }
+
+    /// <summary>Paused by the backend because the source is paused.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Still among the audio system's sources as of the last update.</summary>
+    public bool Seen { get; set; }
+
+    public float AppliedVolume { get; set; } = 1f;
+
+    public float AppliedPitch { get; set; } = 1f;
+}

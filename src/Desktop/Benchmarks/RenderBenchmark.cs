@@ -1,0 +1,275 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Demo;
+using Ringfire.Desktop.Hosting;
+using Ringfire.Desktop.Rendering;
+using Ringfire.Engine;
+using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Mathematics;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
+
+namespace Ringfire.Desktop.Benchmarks;
+
+/// <summary>
+/// <c>ringfire --bench-render</c>: a busy scene drawn at 1280×720 with vsync and sound off, measured over a run of
+/// frames after a warm-up: with 4× multisampling (the target case), without it, and with 4× multisampling again
+/// over a full-screen tiled ground, the vignette and a HUD, as the game will look. It prints frames per second,
+/// frame times and the managed bytes allocated per frame, and how many of them drawing. Simulation is included:
+/// every frame steps the world by 1/60 s and draws it.
+/// </summary>
+internal static class RenderBenchmark
+{
+    public const int Enemies = 100;
+    public const int Bullets = 600;
+    public const int Particles = 50;
+    public const int Markers = 30;
+    public const int RingSegments = 128;
+    public const int WarmUpFrames = 120;
+
+    /// <summary>Frames of the heavy mission simulated, undrawn, before the drawn warm-up: as many as its simulated benchmark settles for.</summary>
+    public const int HeavyMissionSettleFrames = 600;
+    public const int DefaultFrames = 600;
+    public const int HeavyMissionFrames = 300;
+    public const int TargetFramesPerSecond = 60;
+
+    public const string Scene = "100 enemies (instanced meshes), 600 bullets (billboards), 50 particles, 30 markers and a line ring";
+
+    private static readonly Vector2 s_field = new(50f, 28f);
+
+    public static int Run(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
+    {
+        var measured = frames ?? DefaultFrames;
+        var output = environment.Output;
+        output.WriteLine($"render: {Scene}; 1280x720, vsync off");
+        foreach (var (msaa, dressed) in new[] { (true, false), (false, false), (true, true) })
+        {
+            var result = Measure(environment, log, measured, msaa, dressed, devLog);
+            if (result is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            output.WriteLine(result);
+        }
+
+        return Launcher.ExitOk;
+    }
+
+    private static string? Measure(HostEnvironment environment, EngineLog log, int frames, bool msaa, bool dressed, bool devLog)
+    {
+        using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa, vsync: false, sound: false);
+        if (host is null)
+        {
+            return null;
+        }
+
+        using var world = WorldHost.Empty(log, seed: 1);
+        Build(world.World, dressed);
+        using var client = GameClient.Windowed(world, host, log);
+        return $"  {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: " + MeasureFrames(host, client, frames);
+    }
+
+    /// <summary>
+    /// <c>--bench-render --heavy-mission</c>: the real game scene at its heaviest (<see cref="HeavyScene"/>) drawn
+    /// with 4× multisampling, as a player would see it: with every shot kind out (more than play can make), then with
+    /// the heaviest one weapon and what flies beside it.
+    /// </summary>
+    public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
+    {
+        foreach (var load in new[] { HeavyLoad.EveryShotKind, HeavyLoad.OneWeapon })
+        {
+            using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa: true, vsync: false, sound: false);
+            if (host is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            using var world = HeavyScene.Start(log, environment.ContentFolder, environment.AssetsFolder, load);
+            if (world is null)
+            {
+                return Launcher.ExitFailure;
+            }
+
+            var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
+            using var client = GameClient.Windowed(world, host, log);
+            environment.Output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
+            environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames, HeavyMissionSettleFrames));
+        }
+
+        return log.ErrorCount == 0 ? Launcher.ExitOk : Launcher.ExitFailure;
+    }
+
+    private static string MeasureFrames(DesktopHost host, GameClient client, int frames, int settleFrames = 0)
+    {
+        // The mission's pools and shot recyclers grow to the fight's size in its first seconds; that is simulated
+        // without drawing, so what is measured is the steady fight.
+        for (var i = 0; i < settleFrames; i++)
+        {
+            client.Frame(RunLimits.FixedStep);
+        }
+
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            host.RunFrame(client, RunLimits.FixedStep);
+        }
+
+        var milliseconds = new double[frames];
+        var started = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var drawAllocatedBefore = client.DrawAllocatedBytes;
+        var previous = started;
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame(client, RunLimits.FixedStep);
+            var now = Stopwatch.GetTimestamp();
+            milliseconds[i] = (now - previous) * 1000.0 / Stopwatch.Frequency;
+            previous = now;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var drawAllocated = client.DrawAllocatedBytes - drawAllocatedBefore;
+        var seconds = (previous - started) / (double)Stopwatch.Frequency;
+        Array.Sort(milliseconds);
+        var fps = frames / seconds;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
+            {frames} frames after {WarmUpFrames} of warm-up{(settleFrames > 0 ? $" and {settleFrames} simulated undrawn" : "")}
+                frames per second: {fps:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms); target {TargetFramesPerSecond} {(fps >= TargetFramesPerSecond ? "met" : "MISSED")}
+                allocated:         {(double)allocated / frames:F1} B/frame managed, {(double)drawAllocated / frames:F1} of it drawing
+                mesh draw calls:   {client.MeshDrawCalls} per frame
+            """);
+    }
+
+    /// <summary>The measured scene, built in code so the benchmark does not depend on content.</summary>
+    /// <remarks>Dressed adds what the game's screen has besides: a full-screen tiled ground, the vignette and a HUD.</remarks>
+    public static void Build(World world, bool dressed)
+    {
+        var random = world.Random;
+        var camera = world.CreateEntity("Camera");
+        camera.Tag = RenderSystem.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 80, 0);
+        camera.Transform.Rotation = Rotations.Euler(90, 0, 0);
+        var view = camera.AddComponent<Camera>();
+        view.OrthographicSize = 30f;
+        view.BackgroundColor = new Color(0.04f, 0.05f, 0.1f);
+        var post = world.GetSystem<RenderSystem>()!.PostProcess;
+        post.VignetteEnabled = dressed;
+        post.VignetteIntensity = 0.5f;
+        if (dressed)
+        {
+            Ground(world);
+            Hud(world);
+        }
+
+        Material[] enemyLooks =
+        [
+            new("Drone", Color.FromHex("#FF3A4A")), new("Wasp", Color.FromHex("#FF9A30")),
+            new("Orb", Color.FromHex("#B060FF")), new("Tower", Color.FromHex("#3AFF8A")),
+        ];
+        Mesh[] enemyShapes = [Mesh.Cube, Mesh.Cone, Mesh.Sphere, Mesh.Cylinder];
+        for (var i = 0; i < Enemies; i++)
+        {
+            var kind = i % 4;
+            var enemy = world.CreateEntity("Enemy");
+            enemy.Transform.LocalScale = new Vector3(2.5f);
+            var renderer = enemy.AddComponent<MeshRenderer>();
+            renderer.Mesh = enemyShapes[kind];
+            renderer.SharedMaterial = enemyLooks[kind];
+            var orbit = enemy.AddComponent<DemoOrbit>();
+            orbit.centre = new Vector3(random.Range(-40f, 40f), 1.5f, random.Range(-22f, 22f));
+            orbit.radius = random.Range(2f, 6f);
+            orbit.degreesPerSecond = random.Range(-90f, 90f);
+            orbit.startAngle = random.Range(0f, 360f);
+            enemy.AddComponent<DemoSpin>().degreesPerSecond = 60f;
+        }
+
+        Material[] bulletLooks = [new("Shot", Color.FromHex("#FFE060")), new("EnemyShot", Color.FromHex("#FF2EC4"))];
+        for (var i = 0; i < Bullets; i++)
+        {
+            var bullet = world.CreateEntity("Bullet");
+            bullet.Transform.Position = new Vector3(random.Range(-s_field.X, s_field.X), 1f, random.Range(-s_field.Y, s_field.Y));
+            bullet.Transform.LocalScale = new Vector3(0.8f);
+            var renderer = bullet.AddComponent<MeshRenderer>();
+            renderer.Mesh = Mesh.Sphere;
+            renderer.SharedMaterial = bulletLooks[i % 2];
+            var angle = random.Range(0f, MathF.Tau);
+            var mover = bullet.AddComponent<BenchMover>();
+            mover.velocity = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * random.Range(10f, 30f);
+            mover.halfExtent = s_field;
+        }
+
+        var marker = new Material("Marker", Color.FromHex("#00EAFF99")) { Unlit = true };
+        for (var i = 0; i < Markers; i++)
+        {
+            var entity = world.CreateEntity("Marker");
+            entity.Transform.Position = new Vector3(random.Range(-45f, 45f), 0.05f, random.Range(-25f, 25f));
+            entity.Transform.Rotation = Rotations.Euler(90, 0, 0);
+            entity.Transform.LocalScale = new Vector3(2f);
+            var renderer = entity.AddComponent<MeshRenderer>();
+            renderer.Mesh = Mesh.Quad;
+            renderer.SharedMaterial = marker;
+        }
+
+        var sparks = world.CreateEntity("Sparks");
+        sparks.Transform.Position = new Vector3(10f, 1f, 5f);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.MaxParticles = Particles;
+        emitter.RateOverTime = Particles;
+        emitter.StartLifetime = new FloatRange(1f);
+        emitter.StartSpeed = new FloatRange(4f, 8f);
+        emitter.StartSize = new FloatRange(0.8f, 1.4f);
+        emitter.StartColor = Color.FromHex("#FFD640");
+        emitter.Shape = EmitterShape.Circle;
+
+        var ring = world.CreateEntity("Ring");
+        ring.Transform.Position = new Vector3(0, 0.1f, 0);
+        var line = ring.AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.5f;
+        line.StartColor = line.EndColor = Color.Cyan;
+        ring.AddComponent<RingPath>().radius = 26f;
+        ring.GetComponent<RingPath>()!.segments = RingSegments;
+    }
+
+    private static void Ground(World world)
+    {
+        Material[] shades =
+        [
+            new("Dark", Color.FromHex("#171D3C")) { TextureName = GeneratedTextures.Grid, Unlit = true },
+            new("Light", Color.FromHex("#1F2753")) { TextureName = GeneratedTextures.Grid, Unlit = true },
+        ];
+        for (var x = 0; x < 18; x++)
+        {
+            for (var z = 0; z < 10; z++)
+            {
+                var tile = world.CreateEntity("Tile");
+                tile.Transform.Position = new Vector3((x - 8.5f) * 6f, 0f, (z - 4.5f) * 6f);
+                tile.Transform.Rotation = Rotations.Euler(90, 0, 0);
+                tile.Transform.LocalScale = new Vector3(6f);
+                var renderer = tile.AddComponent<MeshRenderer>();
+                renderer.Mesh = Mesh.Quad;
+                renderer.SharedMaterial = shades[(x + z) % 2];
+            }
+        }
+    }
+
+    private static void Hud(World world)
+    {
+        var canvas = world.CreateEntity("Hud");
+        canvas.AddComponent<Canvas>();
+        var bar = world.CreateEntity("Bar", canvas.Transform);
+        bar.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(600, 24), new Vector2(0, -30));
+        bar.AddComponent<Panel>().Color = Color.FromHex("#0A0C1ACC");
+        var fill = world.CreateEntity("Fill", bar.Transform);
+        fill.AddComponent<UiRect>().FillParent(2f);
+        var image = fill.AddComponent<Image>();
+        image.Color = Color.FromHex("#FF2EC4");
+        image.Fill = ImageFill.Horizontal;
+        image.FillAmount = 0.7f;
+        var score = world.CreateEntity("Score", canvas.Transform);
+        score.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(400, 40), new Vector2(220, -80));
+        var text = score.AddComponent<Text>();
+        text.Content = "SCORE <color=#FFD640>123 450</color>";
+        text.FontSize = 32f;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ringfire.Desktop.CommandLine;
+
+internal enum SeasonId
+{
+    One,
+    Two,
+    Tutorial,
+    Survival,
+}

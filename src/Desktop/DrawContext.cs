@@ -1,4 +1,0 @@
-namespace Ringfire.Desktop;
-
-/// <summary>What drawing code needs from the host for one frame.</summary>
-internal readonly record struct DrawContext(ReferenceLayout Layout, FontSet Fonts);

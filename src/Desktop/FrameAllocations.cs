@@ -1,4 +1,0 @@
-namespace Ringfire.Desktop;
-
-/// <summary>Managed bytes allocated per frame in steady play.</summary>
-internal readonly record struct FrameAllocations(double Mean, long Max);

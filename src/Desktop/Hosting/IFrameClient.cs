@@ -1,0 +1,17 @@
+using Raylib_cs;
+using Ringfire.Desktop.Rendering;
+
+namespace Ringfire.Desktop.Hosting;
+
+/// <summary>What the host runs each frame: the engine's world, or for now the title card.</summary>
+internal interface IFrameClient
+{
+    /// <summary>Advances by the real time since the last frame; game time and fixed steps are the client's business.</summary>
+    void Frame(float realDeltaSeconds);
+
+    /// <summary>The colour the picture is cleared to before <see cref="Draw"/>.</summary>
+    Color Background { get; }
+
+    /// <summary>Draws one frame. The host has cleared the window, the picture to <see cref="Background"/>, and clipped drawing to the layout's viewport.</summary>
+    void Draw(in DrawContext context);
+}

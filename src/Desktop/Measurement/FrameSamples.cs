@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Ringfire.Desktop.Measurement;
+
+/// <summary>
+/// Cost and managed allocation of each measured frame, in arrays sized up front so that measuring adds nothing to
+/// what is measured. Frames before <see cref="SettleFrames"/> count for time but not for allocation: the first second
+/// creates the mission and fills the pools.
+/// </summary>
+internal sealed class FrameSamples(int capacity, int settleFrames)
+{
+    private readonly double[] _milliseconds = new double[Math.Max(capacity, 1)];
+    private readonly long[] _bytes = new long[Math.Max(capacity, 1)];
+    private int _count;
+    private long _startTicks;
+    private long _startBytes;
+
+    public int SettleFrames { get; } = settleFrames;
+
+    public int Count => _count;
+
+    public void Begin()
+    {
+        _startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _startTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void End()
+    {
+        var ticks = Stopwatch.GetTimestamp() - _startTicks;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        if (_count < _milliseconds.Length)
+        {
+            _milliseconds[_count] = ticks * 1000.0 / Stopwatch.Frequency;
+            _bytes[_count] = bytes;
+            _count++;
+        }
+    }
+
+    /// <summary>Median, 99th percentile and slowest frame; zeros when nothing was measured.</summary>
+    public FrameTimes Times()
+    {
+        if (_count == 0)
+        {
+            return new FrameTimes(0, 0, 0);
+        }
+
+        var sorted = _milliseconds.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        return new FrameTimes(Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]);
+    }
+
+    /// <summary>
+    /// Mean and largest allocation of the frames after the settling ones and before frame <paramref name="endFrame"/>
+    /// (counted from 1; the end sequence of a mission builds its effects and is not steady play); zeros when the run
+    /// ended sooner.
+    /// </summary>
+    public FrameAllocations Allocations(int endFrame = int.MaxValue)
+    {
+        long total = 0;
+        long max = 0;
+        var counted = 0;
+        var end = Math.Min(_count, endFrame - 1);
+        for (var i = SettleFrames; i < end; i++)
+        {
+            total += _bytes[i];
+            max = Math.Max(max, _bytes[i]);
+            counted++;
+        }
+
+        return new FrameAllocations(counted == 0 ? 0 : total / (double)counted, max);
+    }
+
+    private static double Percentile(double[] sorted, double fraction)
+        => sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

@@ -1,0 +1,443 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfire.Engine;
+using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Rendering;
+using EngineCamera = Ringfire.Engine.Rendering.Camera;
+using EngineColor = Ringfire.Engine.Rendering.Color;
+using EngineMaterial = Ringfire.Engine.Rendering.Material;
+using RaylibColor = Raylib_cs.Color;
+using RaylibMaterial = Raylib_cs.Material;
+
+namespace Ringfire.Desktop.Rendering;
+
+/// <summary>
+/// Draws the rendering model through the main camera into the letterboxed picture, in this order: the camera's
+/// background; opaque meshes, one DrawMeshInstanced call per mesh and material look; translucent meshes, glowing
+/// ones added on top; lines and trails as camera-facing strips; small spheres (bullets) and particles as billboard
+/// discs; the vignette.
+/// <para>
+/// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow around lines and trails are
+/// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
+/// spheres, cylinders and cones always use coarse meshes, otherwise only below <see cref="CoarseBelowPixels"/>.
+/// Multisampling itself is set when the window opens.
+/// </para>
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Spheres no wider than this on screen are drawn as discs: a small ball seen from above looks the same and costs a quad.</summary>
+    public const float DiscBelowPixels = 14f;
+
+    /// <summary>Round meshes smaller than this on screen use the coarse tessellation: a software rasteriser pays per triangle.</summary>
+    public const float CoarseBelowPixels = 64f;
+
+    /// <summary>The glow around a line is this many times its width, at <see cref="GlowAlpha"/> of its colour's alpha; <see cref="GeneratedTextures.GlowStrip"/> keeps the core in its middle third.</summary>
+    public const float GlowWidth = 3f;
+
+    public const float GlowAlpha = 0.22f;
+
+    /// <summary>Particles smaller than this on screen are left out: too small to cover a sample, they would still cost a quad.</summary>
+    public const float SmallestParticlePixels = 0.5f;
+
+    /// <summary>How far, in pixels, a simplified strip may stray from the points it drops.</summary>
+    public const float StripTolerancePixels = 0.35f;
+
+    private static readonly EngineMaterial s_defaultMaterial = new("Default");
+
+    private readonly MeshLibrary _meshes;
+    private readonly InstancingShader _shader;
+    private readonly TextureLibrary _textures;
+    private readonly Dictionary<BatchKey, MeshBatch> _batchesByKey = [];
+    private readonly List<MeshBatch> _batches = [];
+    private readonly List<(Vector3 Position, float Diameter, EngineColor Color)> _discs = [];
+    private readonly Texture2D _white;
+    private RaylibMaterial _material;
+    private Vector3[] _points = new Vector3[64];
+    private Vector3[] _left = new Vector3[64];
+    private Vector3[] _right = new Vector3[64];
+    private int[] _kept = new int[64];
+    private float[] _fractions = new float[64];
+    private float _stripTolerance;
+    private float _smallestParticle;
+    private bool _disposed;
+
+    /// <summary>Needs an open window.</summary>
+    public WorldRenderer(TextureLibrary textures, EngineLog log)
+    {
+        _textures = textures;
+        _meshes = new MeshLibrary(log);
+        _shader = new InstancingShader();
+        if (!_shader.IsValid)
+        {
+            log.Error("render: the instancing shader did not compile; meshes are not drawn");
+        }
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Draw calls made for meshes in the last frame, one per batch.</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>The colour the picture is cleared to: the main camera's background, opaque; the letterbox black without a camera.</summary>
+    public static RaylibColor Background(World world)
+        => world.GetSystem<RenderSystem>()?.MainCamera is { } camera ? ColorConvert.ToRaylib(camera.BackgroundColor with { A = 1f }) : Palette.Letterbox;
+
+    /// <summary>The Raylib camera for an engine camera: the same position, looking along its forward, up its up.</summary>
+    public static Camera3D ToRaylib(EngineCamera camera)
+    {
+        var transform = camera.Transform;
+        var position = transform.Position;
+        return new Camera3D
+        {
+            Position = RaylibSpace.Point(position),
+            Target = RaylibSpace.Point(position + transform.Forward),
+            Up = RaylibSpace.Direction(transform.Up),
+            FovY = camera.Orthographic ? 2f * camera.OrthographicSize : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    public void Draw(World world, in DrawContext context)
+    {
+        var render = world.GetSystem<RenderSystem>();
+        var camera = render?.MainCamera;
+        if (render is null || camera is null)
+        {
+            return;
+        }
+
+        var layout = context.Layout;
+
+        var view = ToRaylib(camera);
+        Begin3D(camera, view, layout);
+        var high = render.PostProcess.Quality == PostProcessQuality.High;
+        var ambient = render.Ambient;
+        _shader.SetAmbient(new Vector3(ambient.Color.R, ambient.Color.G, ambient.Color.B) * ambient.Intensity);
+
+        CollectMeshes(render, camera, layout.PictureHeight);
+        DrawBatches(opaque: true);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawBatches(opaque: false);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawBatches(opaque: false, additive: true);
+        Raylib.EndBlendMode();
+        Rlgl.DisableBackfaceCulling();
+        var viewDirection = view.Target - view.Position;
+        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+        _stripTolerance = StripTolerancePixels * unitsPerPixel;
+        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
+        DrawLines(render, camera, viewDirection, high);
+        DrawTrails(render, camera, viewDirection, high);
+        DrawDiscs(view);
+        DrawParticles(render, camera, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        End3D();
+
+        var post = render.PostProcess;
+        if (high && post.VignetteEnabled && post.VignetteIntensity > 0f)
+        {
+            DrawVignette(layout, ColorConvert.ToRaylib(post.VignetteColor, post.VignetteIntensity));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _meshes.Dispose();
+        _shader.Dispose();
+
+        // The default material's maps are Raylib's to free; its shader is ours and already gone.
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private static void Begin3D(EngineCamera camera, Camera3D view, ReferenceLayout layout)
+    {
+        Raylib.BeginMode3D(view);
+
+        // Raylib sizes the projection for the whole window; the picture may be letterboxed inside it.
+        var aspect = (float)layout.PictureWidth / layout.PictureHeight;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (camera.Orthographic)
+        {
+            var top = camera.OrthographicSize;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, camera.NearClipPlane, camera.FarClipPlane);
+        }
+        else
+        {
+            var top = camera.NearClipPlane * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, camera.NearClipPlane, camera.FarClipPlane);
+        }
+
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        // GL counts viewport rows from the bottom, in framebuffer pixels.
+        var pixels = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
+        var bottom = layout.WindowHeight - (layout.Offset.Y + layout.PictureHeight);
+        Rlgl.Viewport(
+            (int)MathF.Round(layout.Offset.X * pixels),
+            (int)MathF.Round(bottom * pixels),
+            (int)MathF.Round(layout.PictureWidth * pixels),
+            (int)MathF.Round(layout.PictureHeight * pixels));
+    }
+
+    private static void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void CollectMeshes(RenderSystem render, EngineCamera camera, int pictureHeight)
+    {
+        foreach (var batch in _batches)
+        {
+            batch.Clear();
+        }
+
+        _discs.Clear();
+        MeshDrawCalls = 0;
+        var alwaysCoarse = render.QualityLevel == 0;
+        var pixelsPerUnit = camera.Orthographic ? pictureHeight / (2f * camera.OrthographicSize) : 0f;
+        foreach (var renderer in render.MeshRenderers)
+        {
+            if (!renderer.IsVisible || renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? s_defaultMaterial;
+            var transform = renderer.Transform;
+            var scale = transform.LossyScale;
+            if (mesh.Primitive == MeshPrimitive.Sphere && material.TextureName is null)
+            {
+                var diameter = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                if (diameter * pixelsPerUnit <= DiscBelowPixels)
+                {
+                    _discs.Add((transform.Position, diameter, material.Color));
+                    continue;
+                }
+            }
+
+            var extent = mesh.BoundsSize * scale;
+            var onScreen = MathF.Max(MathF.Abs(extent.X), MathF.Max(MathF.Abs(extent.Y), MathF.Abs(extent.Z))) * pixelsPerUnit;
+            var coarse = alwaysCoarse || (pixelsPerUnit > 0f && onScreen < CoarseBelowPixels);
+            var slot = _meshes.Slot(mesh, coarse);
+            var offset = material.TextureOffset;
+            var tiling = material.TextureScale;
+            var key = new BatchKey(slot, material.Color, material.TextureName, new Vector4(tiling.X, tiling.Y, offset.X, offset.Y), material.EmissionColor, material.Unlit);
+            if (!_batchesByKey.TryGetValue(key, out var target))
+            {
+                target = new MeshBatch(key);
+                _batchesByKey.Add(key, target);
+                _batches.Add(target);
+            }
+
+            var world = RaylibSpace.Transform(RaylibSpace.EngineWorld(transform.Position, transform.Rotation, scale));
+            target.Add(RaylibSpace.ForRaylib(_meshes.Local(slot) * world));
+        }
+    }
+
+    private void DrawBatches(bool opaque, bool additive = false)
+    {
+        if (!_shader.IsValid)
+        {
+            return;
+        }
+
+        foreach (var batch in _batches)
+        {
+            var key = batch.Key;
+            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive))
+            {
+                continue;
+            }
+
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(key.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture is null ? _white : _textures.Get(key.Texture);
+            _shader.SetSurface(key.TextureTransform, new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), key.Unlit, key.Texture is not null);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                Raylib.DrawMeshInstanced(_meshes.Mesh(key.MeshSlot), _material, transforms, batch.Count);
+            }
+
+            MeshDrawCalls++;
+        }
+    }
+
+    private void DrawLines(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
+    {
+        foreach (var line in render.Lines)
+        {
+            var count = line.PositionCount;
+            if (count < 2 || !camera.SeesLayer(line.Entity.Layer))
+            {
+                continue;
+            }
+
+            EnsureCapacity(count);
+            var positions = line.Positions;
+            var local = !line.UseWorldSpace;
+            for (var i = 0; i < count; i++)
+            {
+                _points[i] = RaylibSpace.Point(local ? line.Transform.TransformPoint(positions[i]) : positions[i]);
+            }
+
+            DrawStrip(count, line.StartWidth, line.EndWidth, line.StartColor, line.EndColor, line.Loop, viewDirection, glow);
+        }
+    }
+
+    private void DrawTrails(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
+    {
+        foreach (var trail in render.Trails)
+        {
+            var count = trail.PointCount + 1;
+            if (count < 2 || !camera.SeesLayer(trail.Entity.Layer))
+            {
+                continue;
+            }
+
+            EnsureCapacity(count);
+            for (var i = 0; i < count - 1; i++)
+            {
+                _points[i] = RaylibSpace.Point(trail.GetPoint(i).Position);
+            }
+
+            _points[count - 1] = RaylibSpace.Point(trail.Transform.Position);
+
+            // From the oldest point to the entity: end width and colour first.
+            DrawStrip(count, trail.EndWidth, trail.StartWidth, trail.EndColor, trail.StartColor, loop: false, viewDirection, glow);
+        }
+    }
+
+    private void DrawStrip(int count, float startWidth, float endWidth, EngineColor startColor, EngineColor endColor, bool loop, Vector3 viewDirection, bool glow)
+    {
+        // Open strips lose the points a straight quad would pass within a fraction of a pixel of.
+        var kept = loop ? count : StripSimplifier.Simplify(_points.AsSpan(0, count), _stripTolerance, _kept);
+        if (!loop)
+        {
+            for (var i = 0; i < kept; i++)
+            {
+                var index = _kept[i];
+                _points[i] = _points[index];
+                _fractions[i] = (float)index / (count - 1);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _fractions[i] = (float)i / (count - 1);
+            }
+        }
+
+        var points = _points.AsSpan(0, kept);
+        var fractions = _fractions.AsSpan(0, kept);
+        // The glow and the core in one strip: its texture holds the core in the middle third, so each stretch is one
+        // quad, not a faint wide one under a narrow solid one.
+        var width = glow ? GlowWidth : 1f;
+        Ribbon.Build(points, fractions, startWidth * width, endWidth * width, loop, viewDirection, _left, _right);
+        EmitStrip(kept, startColor, endColor, loop, glow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
+    }
+
+    private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, uint texture)
+    {
+        var segments = loop ? count : count - 1;
+        Rlgl.CheckRenderBatchLimit(segments * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[0]));
+        for (var s = 0; s < segments; s++)
+        {
+            var a = s;
+            var b = (s + 1) % count;
+            var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]));
+            Vertex(_left[a], 0f, colorA);
+            Vertex(_right[a], 1f, colorA);
+            Vertex(_right[b], 1f, colorB);
+            Vertex(_left[b], 0f, colorB);
+            colorA = colorB;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Across: 0 on the strip's left edge, 1 on its right.
+    private static void Vertex(Vector3 at, float across, RaylibColor color)
+    {
+        Rlgl.TexCoord2f(across, 0.5f);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
+    private void DrawDiscs(Camera3D view)
+    {
+        var texture = _textures.Get(GeneratedTextures.SoftCircle);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        foreach (var (position, diameter, color) in _discs)
+        {
+            var size = new Vector2(diameter, diameter);
+            Raylib.DrawBillboardPro(view, texture, source, RaylibSpace.Point(position), view.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(color));
+        }
+    }
+
+    private void DrawParticles(RenderSystem render, EngineCamera camera, Camera3D view)
+    {
+        var texture = _textures.Get(GeneratedTextures.SoftCircle);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        foreach (var emitter in render.ParticleEmitters)
+        {
+            if (!camera.SeesLayer(emitter.Entity.Layer))
+            {
+                continue;
+            }
+
+            var local = emitter.SimulationSpace == ParticleSimulationSpace.Local;
+            foreach (ref readonly var particle in emitter.Particles)
+            {
+                // A spark shrunk below half a pixel or faded out shows nothing, and would still cost its quad.
+                if (particle.Size < _smallestParticle || particle.Color.A < 1f / 255f)
+                {
+                    continue;
+                }
+
+                var position = local ? emitter.Transform.TransformPoint(particle.Position) : particle.Position;
+                var size = new Vector2(particle.Size, particle.Size);
+                Raylib.DrawBillboardPro(view, texture, source, RaylibSpace.Point(position), view.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(particle.Color));
+            }
+        }
+    }
+
+    private static void DrawVignette(ReferenceLayout layout, RaylibColor tint)
+    {
+        Raylib.BeginMode2D(layout.Camera);
+        Vignette.Draw(tint);
+        Raylib.EndMode2D();
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (count <= _points.Length)
+        {
+            return;
+        }
+
+        var size = Math.Max(count, _points.Length * 2);
+        _points = new Vector3[size];
+        _left = new Vector3[size];
+        _right = new Vector3[size];
+        _kept = new int[size];
+        _fractions = new float[size];
+    }
+}

@@ -1,9 +1,0 @@
-namespace Ringfire.Desktop;
-
-internal enum SeasonId
-{
-    One,
-    Two,
-    Tutorial,
-    Survival,
-}

@@ -1,4 +1,0 @@
-namespace Ringfire.Desktop;
-
-/// <summary>One <c>--spawn</c>: a template name and how many of it.</summary>
-internal readonly record struct SpawnRequest(string Template, int Count);
