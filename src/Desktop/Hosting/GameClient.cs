@@ -97,6 +97,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>Draws only what sits over the world: the widgets and the notice banner.</summary>
+    public void DrawOverlay(in DrawContext context)
+    {
+        _ui?.Draw(_world.World, context);
+        _banner.Draw(context);
+    }
+
     public void Dispose()
     {
         _renderer?.Dispose();

@@ -58,9 +58,9 @@ internal static class Launcher
     {
         var mission = DeveloperStartOf(options);
         var headlessMission = options.Headless && mission is not null;
-        if (options.ReportPath is not null && !headlessMission)
+        if (options.ReportPath is not null && !headlessMission && !(options.BenchRender && options.HeavyMission))
         {
-            log.Error("--report: the report describes a headless mission; add --headless and --stage N");
+            log.Error("--report: the report describes a headless mission (add --headless and --stage N) or the heavy render benchmark (--bench-render --heavy-mission)");
             return ExitUsage;
         }
 
@@ -85,7 +85,7 @@ internal static class Launcher
         if (options.BenchRender)
         {
             return options.HeavyMission
-                ? RenderBenchmark.RunHeavyMission(environment, log, options.Frames, options.DevLog)
+                ? RenderBenchmark.RunHeavyMission(environment, log, options.Frames, options.DevLog, options.ReportPath)
                 : RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
@@ -109,7 +109,7 @@ internal static class Launcher
             var report = HeadlessMission.Run(headless, frames, options.Seed ?? 0, log);
             log.Info($"headless: ran {report.Frames} frames, {report.GameSeconds:0.###} s of game time, {report.Errors} errors logged; "
                 + $"stage {report.Stage} {MissionReport.OutcomeName(report.Outcome)} at wave {report.Wave} of {report.TotalWaves}, {report.Kills} kills");
-            return options.ReportPath is { } reportPath ? WriteReport(report, reportPath, environment, log) : ExitOk;
+            return options.ReportPath is { } reportPath ? (WriteJson(report.ToJson(), reportPath, environment, log) ? ExitOk : ExitFailure) : ExitOk;
         }
 
         using var host = DesktopHost.Open(log, environment.AssetsFolder, options.DevLog);
@@ -140,13 +140,13 @@ internal static class Launcher
         return code;
     }
 
-    /// <summary>Writes the report to <paramref name="path"/>, or to standard output when it is "-".</summary>
-    private static int WriteReport(MissionReport report, string path, HostEnvironment environment, EngineLog log)
+    /// <summary>Writes a JSON report to <paramref name="path"/>, or to standard output when it is "-".</summary>
+    public static bool WriteJson(string json, string path, HostEnvironment environment, EngineLog log)
     {
         if (path == "-")
         {
-            environment.Output.WriteLine(report.ToJson());
-            return ExitOk;
+            environment.Output.WriteLine(json);
+            return true;
         }
 
         try
@@ -157,13 +157,13 @@ internal static class Launcher
                 Directory.CreateDirectory(folder);
             }
 
-            File.WriteAllText(path, report.ToJson() + "\n");
-            return ExitOk;
+            File.WriteAllText(path, json + "\n");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"report: cannot write {path} ({e.Message})");
-            return ExitFailure;
+            return false;
         }
     }
 
