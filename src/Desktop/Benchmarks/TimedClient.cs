@@ -21,6 +21,13 @@ internal sealed class TimedClient(IFrameClient inner) : IFrameClient
         StepTicks += Stopwatch.GetTimestamp() - started;
     }
 
+    public void DrawOffscreen(in DrawContext context)
+    {
+        var started = Stopwatch.GetTimestamp();
+        inner.DrawOffscreen(context);
+        DrawTicks += Stopwatch.GetTimestamp() - started;
+    }
+
     public void Draw(in DrawContext context)
     {
         var started = Stopwatch.GetTimestamp();

@@ -88,6 +88,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
 
+    public void DrawOffscreen(in DrawContext context)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer?.DrawOffscreen(_world.World, context);
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public void Draw(in DrawContext context)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
