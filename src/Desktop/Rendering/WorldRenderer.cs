@@ -218,6 +218,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawBatches(opaque: false, shinesOnly: true);
         DrawBatches(opaque: false, additive: true, shinesOnly: true);
         Rlgl.DisableBackfaceCulling();
         DrawLines(render, camera, viewDirection, glow: false);
