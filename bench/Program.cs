@@ -6,7 +6,7 @@ namespace Ringfire.Bench;
 /// </summary>
 internal static class Program
 {
-    private static readonly IBenchmark[] s_benchmarks =
+    private static readonly IBenchmark[] AllBenchmarks =
     [
         new CoreFrameBenchmark(),
         new PhysicsBenchmark(),
@@ -23,7 +23,7 @@ internal static class Program
             return 0;
         }
 
-        foreach (var benchmark in s_benchmarks)
+        foreach (var benchmark in AllBenchmarks)
         {
             if (string.Equals(benchmark.Name, args[0], StringComparison.OrdinalIgnoreCase))
             {
@@ -39,7 +39,7 @@ internal static class Program
     private static void PrintUsage()
     {
         Console.WriteLine("usage: ringfire-bench <benchmark> [options]");
-        foreach (var benchmark in s_benchmarks)
+        foreach (var benchmark in AllBenchmarks)
         {
             Console.WriteLine($"  {benchmark.Name,-12} {benchmark.Description}");
         }

@@ -22,14 +22,7 @@ internal sealed class Samples(int capacity)
 
     public double MaxMilliseconds => Count == 0 ? double.NaN : _samples.Times().Max;
 
-    public long TotalBytes
-    {
-        get
-        {
-            var allocations = _samples.Allocations();
-            return (long)Math.Round(allocations.Mean * Count);
-        }
-    }
+    public long TotalBytes => _samples.Allocations().Total;
 
     public long MaxBytes => _samples.Allocations().Max;
 }

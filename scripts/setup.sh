@@ -9,11 +9,13 @@ say() { printf 'setup: %s\n' "$*" >&2; }
 
 # Raylib's bundled native library links only libc and libm; GLFW and miniaudio dlopen the rest
 # (X11 and its extensions, GL through GLVND, Mesa's software rasteriser, ALSA). Xvfb and xauth
-# give tests and screenshots a display (libxtst6 lets the input tests press real keys). Alternatives after '|' cover renamed packages on newer
+# give tests and screenshots a display (libxtst6 lets the input tests press real keys; x11-utils' xdpyinfo lets test.sh
+# check that a given display answers). Alternatives after '|' cover renamed packages on newer
 # Debian releases (libasound2 became libasound2t64).
 wanted=(
     xvfb
     xauth
+    x11-utils
     libgl1
     libglx0
     libgl1-mesa-dri

@@ -31,6 +31,11 @@ public sealed class CommandLineParserTests
         { "--bench-render --frames 300", "frames=300 bench" },
         { "--bench-render --heavy-mission", "bench heavy" },
         { "--bench-startup --stage 2", "stage=2 startup" },
+        { "--headless --report -", "headless report=-" },
+        { "--record out/run.txt --replay in.txt", "record=out/run.txt replay=in.txt" },
+        { "--replay=in.txt --headless --autopilot", "headless autopilot replay=in.txt" },
+        { "--demo --dev", "demo dev" },
+        { "--dev --stage 4", "stage=4 dev" },
     };
 
     public static TheoryData<string, string> Rejected => new()
@@ -66,6 +71,15 @@ public sealed class CommandLineParserTests
         { "--bench-render --headless", "--bench-render opens its own window and cannot be used with --headless or --screenshot" },
         { "--bench-render=1", "--bench-render takes no value" },
         { "--heavy-mission", "--heavy-mission is a scene for --bench-render and needs it" },
+        { "--stage 1 2", "unexpected argument '2'" },
+        { "@more-options.txt", "unexpected argument '@more-options.txt'" },
+        { "--bogus=1", "unknown option '--bogus'" },
+        { "--record", "--record needs a value" },
+        { "--replay --headless", "--replay needs a value" },
+        { "--replay ''", "--replay needs a path" },
+        { "--dev=on", "--dev takes no value" },
+        { "--demo --stage 1", "--demo shows the renderer's demo scene and cannot be used with --stage, --season, --vehicle, --spawn or --dev-win" },
+        { "--replay run.txt --record ./run.txt", "--record would overwrite the --replay file it is playing" },
         { "--bench-startup --headless", "--bench-startup measures the window's first frame and cannot be used with --headless, --screenshot or --bench-render" },
     };
 
@@ -96,12 +110,12 @@ public sealed class CommandLineParserTests
         [
             "--headless", "--screenshot", "--frames", "--profile", "--dev-log", "--help", "--stage",
             "--season", "--vehicle", "--seed", "--seconds", "--autopilot", "--report", "--spawn", "--bench-render",
-            "--dev-win", "--heavy-mission", "--bench-startup",
+            "--dev-win", "--heavy-mission", "--bench-startup", "--record", "--replay", "--demo", "--dev",
         ];
         foreach (var option in options)
         {
             Assert.Contains(option, CommandLineParser.Usage, StringComparison.Ordinal);
-            var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--help" or "--autopilot" or "--bench-render" or "--bench-startup" ? [option]
+            var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--help" or "--autopilot" or "--bench-render" or "--bench-startup" or "--demo" or "--dev" ? [option]
                 : option is "--heavy-mission" ? ["--bench-render", option]
                 : new[] { option, "1" };
             Assert.DoesNotContain("unknown option", CommandLineParser.Parse(probe).Error ?? "", StringComparison.Ordinal);
@@ -164,6 +178,10 @@ public sealed class CommandLineParserTests
         if (o.Autopilot) parts.Add("autopilot");
         if (o.DevWin) parts.Add("devwin");
         if (o.ReportPath is not null) parts.Add($"report={o.ReportPath}");
+        if (o.RecordPath is not null) parts.Add($"record={o.RecordPath}");
+        if (o.ReplayPath is not null) parts.Add($"replay={o.ReplayPath}");
+        if (o.Demo) parts.Add("demo");
+        if (o.Dev) parts.Add("dev");
         if (o.Spawns.Count > 0) parts.Add("spawn=" + string.Join(",", o.Spawns.Select(s => $"{s.Template}*{s.Count}")));
         if (o.BenchRender) parts.Add("bench");
         if (o.HeavyMission) parts.Add("heavy");

@@ -49,17 +49,20 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void Headless_runs_without_any_display_and_keeps_its_files_under_the_xdg_folders()
+    public void Headless_runs_without_any_display_log_under_the_xdg_folders_and_leave_the_players_profile_alone()
     {
         var env = new TestEnvironment(("HOME", _home));
 
         Assert.Equal(Launcher.ExitOk, Launcher.Run(["--headless", "--frames", "5", "--dev-log"], env.Host));
 
-        var profile = Path.Combine(_home, ".local", "share", "ringfire");
         var logFile = Path.Combine(_home, ".local", "state", "ringfire", "ringfire.log");
-        Assert.True(Directory.Exists(profile));
-        Assert.Contains($"[dev] profile: {profile}", env.Error.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(_home, ".local", "share", "ringfire")), "the player's own profile was used");
         Assert.Contains("headless: ran 5 frames", File.ReadAllText(logFile), StringComparison.Ordinal);
+
+        var named = Path.Combine(_home, "named");
+        Assert.Equal(Launcher.ExitOk, Launcher.Run(["--headless", "--frames", "5", "--dev-log", "--profile", named], env.Host));
+        Assert.True(Directory.Exists(named));
+        Assert.Contains($"[dev] profile: {named}", env.Error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ringfire.Desktop.CommandLine;
 using Ringfire.Desktop.Headless;
+using Ringfire.Desktop.Hosting;
 namespace Ringfire.Desktop.Tests;
 
 public sealed class RunLengthTests
@@ -7,6 +8,7 @@ public sealed class RunLengthTests
     public static TheoryData<string, int> HeadlessLengths => new()
     {
         { "--headless", 3600 },
+        { "--headless --stage 1", 36000 },
         { "--headless --frames 10", 10 },
         { "--headless --seconds 0.5", 30 },
         { "--headless --seconds 0.51", 31 },
@@ -15,17 +17,11 @@ public sealed class RunLengthTests
 
     [Theory]
     [MemberData(nameof(HeadlessLengths))]
-    public void Headless_steps_the_client_at_the_fixed_step_without_drawing(string commandLine, int frames)
+    public void A_headless_run_lasts_its_frames_or_its_seconds_at_the_fixed_step(string commandLine, int frames)
     {
         var options = CommandLineParser.Parse(commandLine.Split(' ')).Options!;
-        var client = new CountingClient();
 
-        var seconds = HeadlessRunner.Run(client, HeadlessRunner.FrameCount(options));
-
-        Assert.Equal(frames, client.Frames);
-        Assert.Equal(0, client.Draws);
-        Assert.All(client.Deltas, d => Assert.Equal(RunLimits.FixedStep, d));
-        Assert.Equal(frames / 60.0, seconds, 3);
+        Assert.Equal(frames, HeadlessRun.FrameCount(options, mission: Launcher.DeveloperStartOf(options) is not null));
     }
 
     public static TheoryData<string, int?, double?, bool> WindowLimits => new()

@@ -1,14 +1,16 @@
-using Ringfire.Desktop.Hosting;
+using Xunit.Sdk;
+
 namespace Ringfire.Desktop.Tests;
 
-/// <summary>A table of cases that each open a real window; skipped where no X display answers.</summary>
+/// <summary>A table of cases that each open a real window; skipped or failed where no X display answers, as <see cref="WindowFactAttribute"/>.</summary>
+[XunitTestCaseDiscoverer("Ringfire.Desktop.Tests.WindowTheoryDiscoverer", "Ringfire.Desktop.Tests")]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (DisplayProbe.Problem(HostEnvironment.FromProcess()) is not null)
+        if (WindowDisplay.SkipReason() is { } reason)
         {
-            Skip = WindowFactAttribute.NoDisplayReason;
+            Skip = reason;
         }
     }
 }

@@ -110,9 +110,9 @@ public sealed class WorldHostTests : IDisposable
         Assert.NotNull(host.RecoveryNotice);
         Assert.Contains($"preferences: {host.RecoveryNotice}", log.Lines(LogLevel.Warning));
         Assert.Equal(host.RecoveryNotice, client.Banner.Message);
-        HeadlessRunner.Run(client, (int)(NoticeBanner.ShowSeconds * RunLimits.StepsPerSecond) - 1);
+        HeadlessRun.Run(client, (int)(NoticeBanner.ShowSeconds * RunLimits.StepsPerSecond) - 1, seed: 0, log.Log);
         Assert.True(client.Banner.Showing);
-        HeadlessRunner.Run(client, 2);
+        HeadlessRun.Run(client, 2, seed: 0, log.Log);
         Assert.False(client.Banner.Showing);
     }
 

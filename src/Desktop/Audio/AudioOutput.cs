@@ -321,7 +321,7 @@ internal sealed class AudioOutput : IDisposable
         var sound = path is null ? -1 : _device.Load(path);
         if (path is null)
         {
-            _log.Warning($"audio: no sound file for clip '{clipName}' (looked for {SoundFiles.Folder}/{clipName}{SoundFiles.Extension}); it plays silently");
+            _log.Warning($"audio: no sound file for clip '{clipName}' (looked for {SoundFiles.Places.Replace("NAME", clipName, StringComparison.Ordinal)}); it plays silently");
         }
         else if (sound < 0)
         {

@@ -36,7 +36,7 @@ internal static class RenderBenchmark
 
     public const string Scene = "100 enemies (instanced meshes), 600 bullets (billboards), 50 particles, 30 markers and a line ring";
 
-    private static readonly Vector2 s_field = new(50f, 28f);
+    private static readonly Vector2 Field = new(50f, 28f);
 
     public static int Run(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
     {
@@ -314,7 +314,7 @@ internal static class RenderBenchmark
         for (var i = 0; i < Bullets; i++)
         {
             var bullet = world.CreateEntity("Bullet");
-            bullet.Transform.Position = new Vector3(random.Range(-s_field.X, s_field.X), 1f, random.Range(-s_field.Y, s_field.Y));
+            bullet.Transform.Position = new Vector3(random.Range(-Field.X, Field.X), 1f, random.Range(-Field.Y, Field.Y));
             bullet.Transform.LocalScale = new Vector3(0.8f);
             var renderer = bullet.AddComponent<MeshRenderer>();
             renderer.Mesh = Mesh.Sphere;
@@ -322,7 +322,7 @@ internal static class RenderBenchmark
             var angle = random.Range(0f, MathF.Tau);
             var mover = bullet.AddComponent<BenchMover>();
             mover.velocity = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * random.Range(10f, 30f);
-            mover.halfExtent = s_field;
+            mover.halfExtent = Field;
         }
 
         var marker = new Material("Marker", Color.FromHex("#00EAFF99")) { Unlit = true };

@@ -36,5 +36,21 @@ internal sealed class CommandLineOptions
 
     public string? ReportPath { get; set; }
 
+    /// <summary>Where to write the run's input as a replay.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>The replay whose input the run plays instead of the devices'.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Show the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>Developer mode: the developer tools and behaviours are available.</summary>
+    public bool Dev { get; set; }
+
     public List<SpawnRequest> Spawns { get; } = [];
+
+    public bool Campaign { get; set; }
+
+    public int? Seeds { get; set; }
 }

@@ -7,7 +7,7 @@ internal static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display found (DISPLAY is not set); run with --headless or under xvfb-run";
 
-    private static readonly Lock s_gate = new();
+    private static readonly Lock Gate = new();
     private static string? s_heldDisplay;
 
     /// <summary>Why no window can open, or null when the X display answers.</summary>
@@ -22,7 +22,7 @@ internal static partial class DisplayProbe
                 : "no X display found (DISPLAY is not set; this build draws through X11, so Wayland needs XWayland); run with --headless or under xvfb-run";
         }
 
-        lock (s_gate)
+        lock (Gate)
         {
             if (s_heldDisplay == display)
             {

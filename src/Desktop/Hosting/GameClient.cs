@@ -3,6 +3,7 @@ using Ringfire.Desktop.Input;
 using Ringfire.Desktop.Rendering;
 using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Input;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Mission;
 
@@ -10,7 +11,8 @@ namespace Ringfire.Desktop.Hosting;
 
 /// <summary>
 /// Runs the world each frame. In a window it first copies Raylib's input into the engine and afterwards draws the
-/// world and plays its sounds; headless it only steps, with no Raylib call at all.
+/// world and plays its sounds; headless it only steps, with no Raylib call at all. A replay, when given, stands in
+/// for the devices; a recorder writes down what the world saw, the built-in pilot's keys included.
 /// </summary>
 internal sealed class GameClient : IFrameClient, IDisposable
 {
@@ -22,10 +24,14 @@ internal sealed class GameClient : IFrameClient, IDisposable
     private readonly AudioOutput? _audio;
     private readonly NoticeBanner _banner = new();
     private readonly Autopilot? _autopilot;
+    private readonly ReplayPlayer? _replay;
+    private readonly ReplayRecorder? _recorder;
 
-    private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio, Autopilot? autopilot)
+    private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio, Autopilot? autopilot, ReplayPlayer? replay, ReplayRecorder? recorder)
     {
         _autopilot = autopilot;
+        _replay = replay;
+        _recorder = recorder;
         _audio = audio;
         _world = world;
         _input = input;
@@ -49,34 +55,54 @@ internal sealed class GameClient : IFrameClient, IDisposable
     public long DrawAllocatedBytes { get; private set; }
 
     /// <summary>No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft.</summary>
-    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null) => new(world, null, null, null, null, null, autopilot);
+    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
+        => new(world, null, null, null, null, null, autopilot, replay, recorder);
 
     /// <summary>Needs the open window of <paramref name="host"/>.</summary>
-    public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null)
+    public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
         var textures = new TextureLibrary(host.AssetsFolder, log);
-        return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot);
+        return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot, replay, recorder);
     }
 
     public void Frame(float realDeltaSeconds)
     {
+        var input = _world.Input;
+        if (_replay is not null)
+        {
+            input.BeginFrame();
+            _replay.Write(input);
+        }
+        else if (_input is null)
+        {
+            // Headless nothing else begins the input frame, and the pilot's dash needs fresh key edges.
+            input.BeginFrame();
+        }
+
+        var render = _world.World.GetSystem<RenderSystem>();
         if (_input is not null)
         {
             var layout = DesktopHost.CurrentLayout();
-            _input.Write(_world.Input, layout);
-            if (_world.World.GetSystem<RenderSystem>() is { } render)
+            if (_replay is null)
             {
-                render.ScreenWidth = layout.PictureWidth;
-                render.ScreenHeight = layout.PictureHeight;
+                _input.Write(input, layout);
+            }
+            else
+            {
+                // The window's own size counts, or the picture and the menus' layout would disagree.
+                input.SetScreenSize(layout.PictureWidth, layout.PictureHeight);
             }
         }
-        else
+
+        // A replay's screen size stands for the window it was recorded in.
+        if (render is not null && (_input is not null || _replay is not null))
         {
-            // Headless nothing else begins the input frame, and the pilot's dash needs fresh key edges.
-            _world.Input.BeginFrame();
+            render.ScreenWidth = input.ScreenWidth;
+            render.ScreenHeight = input.ScreenHeight;
         }
 
-        _autopilot?.WriteInputs(_world.Input);
+        _autopilot?.WriteInputs(input);
+        _recorder?.Capture(input);
         _world.Step(realDeltaSeconds);
         if (_audio is not null && _world.World.GetSystem<AudioSystem>() is { } audio)
         {

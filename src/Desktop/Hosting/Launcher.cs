@@ -1,9 +1,11 @@
 using System.Globalization;
 using Ringfire.Desktop.Benchmarks;
 using Ringfire.Desktop.CommandLine;
+using Ringfire.Desktop.Demo;
 using Ringfire.Desktop.Headless;
 using Ringfire.Desktop.Measurement;
 using Ringfire.Engine.Diagnostics;
+using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
@@ -37,11 +39,23 @@ internal static class Launcher
             return ExitOk;
         }
 
+        // A replay is read whole before anything starts, so a bad line stops the run like a bad option does.
+        InputReplay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = InputReplay.Load(replayPath, out var replayError);
+            if (replay is null)
+            {
+                environment.Error.WriteLine(replayError);
+                return ExitUsage;
+            }
+        }
+
         using var logging = HostLogging.Open(environment, options.DevLog);
         var log = logging.Log;
         try
         {
-            return RunWith(options, environment, log);
+            return RunWith(options, replay, environment, log);
         }
         catch (Exception e)
         {
@@ -54,18 +68,22 @@ internal static class Launcher
     /// <summary>The world's seed from --seed: its two halves folded together, so every long gives a distinct int where it can.</summary>
     public static int WorldSeed(long? seed) => seed is long s ? (int)(s ^ (s >> 32)) : 0;
 
-    private static int RunWith(CommandLineOptions options, HostEnvironment environment, EngineLog log)
+    private static int RunWith(CommandLineOptions options, InputReplay? replay, HostEnvironment environment, EngineLog log)
     {
-        var mission = DeveloperStartOf(options);
-        var headlessMission = options.Headless && mission is not null;
-        if (options.ReportPath is not null && !headlessMission && !(options.BenchRender && options.HeavyMission))
+        if (options.Campaign)
         {
-            log.Error("--report: the report describes a headless mission (add --headless and --stage N) or the heavy render benchmark (--bench-render --heavy-mission)");
+            return Campaign.Run(options, environment, log);
+        }
+
+        var mission = DeveloperStartOf(options);
+        if (options.ReportPath is not null && !options.Headless && !(options.BenchRender && options.HeavyMission))
+        {
+            log.Error("--report: the report describes a headless run (add --headless) or the heavy render benchmark (--bench-render --heavy-mission)");
             return ExitUsage;
         }
 
-        // A headless mission that names no profile must neither read nor change the player's own progress.
-        using var scratchProfile = headlessMission && options.ProfileDirectory is null && environment.Variable(ProfileLocation.ProfileVariable) is null
+        // A headless run that names no profile must neither read nor change the player's own progress.
+        using var scratchProfile = options.Headless && options.ProfileDirectory is null && environment.Variable(ProfileLocation.ProfileVariable) is null
             ? TemporaryProfile.Create()
             : null;
         var profile = scratchProfile?.Folder ?? ProfileLocation.Resolve(options.ProfileDirectory, environment.Variable);
@@ -89,7 +107,16 @@ internal static class Launcher
                 : RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
-        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options));
+        using var recorder = options.RecordPath is { } recordPath ? OpenRecorder(recordPath, log) : null;
+        if (options.RecordPath is not null && recorder is null)
+        {
+            return ExitFailure;
+        }
+
+        var player = replay is null ? null : new ReplayPlayer(replay);
+        using var world = options.Demo
+            ? WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), firstScene: DemoScene.Name, developerMode: options.Dev)
+            : WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options), developerMode: options.Dev);
         if (world is null)
         {
             return ExitFailure;
@@ -97,19 +124,11 @@ internal static class Launcher
 
         if (options.Headless)
         {
-            using var headless = GameClient.Headless(world, AutopilotOf(options, world));
-            var frames = HeadlessRunner.FrameCount(options, headlessMission);
-            if (!headlessMission)
-            {
-                var seconds = HeadlessRunner.Run(headless, frames);
-                log.Info($"headless: ran {frames} frames, {seconds:0.###} s of game time, {log.ErrorCount} errors logged");
-                return ExitOk;
-            }
-
-            var report = HeadlessMission.Run(headless, frames, options.Seed ?? 0, log);
-            log.Info($"headless: ran {report.Frames} frames, {report.GameSeconds:0.###} s of game time, {report.Errors} errors logged; "
-                + $"stage {report.Stage} {MissionReport.OutcomeName(report.Outcome)} at wave {report.Wave} of {report.TotalWaves}, {report.Kills} kills");
-            return options.ReportPath is { } reportPath ? (WriteJson(report.ToJson(), reportPath, environment, log) ? ExitOk : ExitFailure) : ExitOk;
+            using var headless = GameClient.Headless(world, AutopilotOf(options, world), player, recorder);
+            var report = HeadlessRun.Run(headless, HeadlessRun.FrameCount(options, mission is not null), options.Seed ?? 0, log, player);
+            log.Info($"headless: ran {report.Frames} frames, {report.GameSeconds:0.###} s of game time, {report.Errors} errors logged; scene \"{report.Scene}\""
+                + (report.Mission is { } played ? $"; stage {played.Stage} {RunReport.OutcomeName(played.Outcome)} at wave {played.Wave} of {played.TotalWaves}, {report.Kills} kills" : "; no mission"));
+            return options.ReportPath is { } reportPath ? WriteReport(report, reportPath, environment, log) : ExitOk;
         }
 
         using var host = DesktopHost.Open(log, environment.AssetsFolder, options.DevLog);
@@ -118,13 +137,33 @@ internal static class Launcher
             return ExitFailure;
         }
 
-        using var client = GameClient.Windowed(world, host, log, AutopilotOf(options, world));
+        using var client = GameClient.Windowed(world, host, log, AutopilotOf(options, world), player, recorder);
         if (options.BenchStartup)
         {
             return StartupBenchmark(host, client, environment);
         }
 
         return host.Run(client, RunLimits.From(options));
+    }
+
+    /// <summary>A recorder writing to <paramref name="path"/>, its folder made if needed; null, logged, when the file cannot be made.</summary>
+    private static ReplayRecorder? OpenRecorder(string path, EngineLog log)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            return new ReplayRecorder(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Error($"record: cannot write {path} ({e.Message})");
+            return null;
+        }
     }
 
     /// <summary>Runs and presents one frame, then says how long it took to get there.</summary>
@@ -139,6 +178,10 @@ internal static class Launcher
             + $"target {StartupTarget.TotalSeconds:0.0} s {(total <= StartupTarget ? "met" : "MISSED")}"));
         return code;
     }
+
+    /// <summary>Writes the report to <paramref name="path"/>, or to standard output when it is "-".</summary>
+    private static int WriteReport(RunReport report, string path, HostEnvironment environment, EngineLog log)
+        => WriteJson(report.ToJson(), path, environment, log) ? ExitOk : ExitFailure;
 
     /// <summary>Writes a JSON report to <paramref name="path"/>, or to standard output when it is "-".</summary>
     public static bool WriteJson(string json, string path, HostEnvironment environment, EngineLog log)

@@ -1,3 +1,4 @@
+using Ringfire.Desktop.Audio;
 using Ringfire.Desktop.Demo;
 using Ringfire.Engine;
 using Ringfire.Engine.Audio;
@@ -9,7 +10,9 @@ using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Common;
 using Ringfire.Game.GameScenes;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Desktop.Hosting;
 
@@ -45,7 +48,7 @@ internal sealed class WorldHost : IDisposable
     /// having logged every one as <c>file(line,col): message</c>.
     /// </summary>
     /// <remarks>A null <paramref name="profileFolder"/> keeps preferences in memory (tests, benchmarks).</remarks>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null)
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null, bool developerMode = false)
     {
         JsonFilePreferenceStore? preferences = null;
         if (profileFolder is not null)
@@ -58,6 +61,10 @@ internal sealed class WorldHost : IDisposable
         }
 
         var world = new World(seed, log, preferences);
+        world.Statics.Set(new ApplicationSettings { DeveloperMode = developerMode });
+
+        // Before any content, so the game's clip fields and the catalogue's announcements are the files' clips.
+        AudioClipLibrary.Install(world, name => SoundFiles.Clip(assetsFolder, name));
         var input = new InputState(log);
         AddSystems(world, input);
 

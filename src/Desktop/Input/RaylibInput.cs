@@ -7,15 +7,15 @@ using Ringfire.Engine.Input;
 namespace Ringfire.Desktop.Input;
 
 /// <summary>
-/// Copies Raylib's input of the frame into the engine's <see cref="InputState"/>. The engine's screen is the
+/// Copies Raylib's input of the frame (keys, mouse, touches and gamepads) into the engine's <see cref="InputState"/>. The engine's screen is the
 /// letterboxed picture, not the window: positions are measured from the picture's lower left, y up.
 /// </summary>
 internal sealed class RaylibInput
 {
     public const int MaxTouches = 10;
 
-    private static readonly Key[] s_engineKeys = [.. KeyMap.Pairs.Select(p => p.Engine).Distinct()];
-    private readonly bool[] _down = new bool[s_engineKeys.Max(k => (int)k) + 1];
+    private static readonly Key[] EngineKeys = [.. KeyMap.Pairs.Select(p => p.Engine).Distinct()];
+    private readonly bool[] _down = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly Touch[] _touches = new Touch[MaxTouches];
 
     public void Write(InputState state, ReferenceLayout layout)
@@ -30,7 +30,7 @@ internal sealed class RaylibInput
             _down[(int)engineKey] |= Raylib.IsKeyDown(raylibKey);
         }
 
-        foreach (var key in s_engineKeys)
+        foreach (var key in EngineKeys)
         {
             state.SetKey(key, _down[(int)key]);
         }
@@ -57,6 +57,30 @@ internal sealed class RaylibInput
         }
 
         state.SetTouches(_touches.AsSpan(0, count));
+        WritePads(state);
+    }
+
+    private static void WritePads(InputState state)
+    {
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                state.SetGamepadConnected(pad, false);
+                continue;
+            }
+
+            state.SetGamepadConnected(pad, true);
+            foreach (var (raylibButton, engineButton) in GamepadMap.Buttons)
+            {
+                state.SetGamepadButton(pad, engineButton, Raylib.IsGamepadButtonDown(pad, raylibButton));
+            }
+
+            foreach (var (raylibAxis, engineAxis, flip) in GamepadMap.Axes)
+            {
+                state.SetGamepadAxis(pad, engineAxis, GamepadMap.AxisValue(Raylib.GetGamepadAxisMovement(pad, raylibAxis), flip));
+            }
+        }
     }
 
     // On the desktop Raylib keeps touch point 0 at the mouse position; counted as a touch, one click would reach the

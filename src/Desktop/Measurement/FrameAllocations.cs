@@ -1,4 +1,4 @@
 namespace Ringfire.Desktop.Measurement;
 
-/// <summary>Managed bytes allocated per frame in steady play.</summary>
-internal readonly record struct FrameAllocations(double Mean, long Max);
+/// <summary>Managed bytes allocated per frame in steady play: over <paramref name="Frames"/> frames, <paramref name="Total"/> in all.</summary>
+internal readonly record struct FrameAllocations(double Mean, long Max, long Total, int Frames);

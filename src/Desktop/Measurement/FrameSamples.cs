@@ -4,7 +4,7 @@ namespace Ringfire.Desktop.Measurement;
 
 /// <summary>
 /// Cost and managed allocation of each measured frame, in arrays sized up front so that measuring adds nothing to
-/// what is measured. Frames before <see cref="SettleFrames"/> count for time but not for allocation: the first second
+/// what is measured. The first <see cref="SettleFrames"/> frames count for time but not for allocation: the first second
 /// creates the mission and fills the pools.
 /// </summary>
 internal sealed class FrameSamples(int capacity, int settleFrames)
@@ -29,9 +29,15 @@ internal sealed class FrameSamples(int capacity, int settleFrames)
     {
         var ticks = Stopwatch.GetTimestamp() - _startTicks;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        Record(ticks * 1000.0 / Stopwatch.Frequency, bytes);
+    }
+
+    /// <summary>Files one frame's cost; frames beyond the capacity are not kept.</summary>
+    public void Record(double milliseconds, long bytes)
+    {
         if (_count < _milliseconds.Length)
         {
-            _milliseconds[_count] = ticks * 1000.0 / Stopwatch.Frequency;
+            _milliseconds[_count] = milliseconds;
             _bytes[_count] = bytes;
             _count++;
         }
@@ -51,16 +57,16 @@ internal sealed class FrameSamples(int capacity, int settleFrames)
     }
 
     /// <summary>
-    /// Mean and largest allocation of the frames after the settling ones and before frame <paramref name="endFrame"/>
-    /// (counted from 1; the end sequence of a mission builds its effects and is not steady play); zeros when the run
-    /// ended sooner.
+    /// Total, mean and largest allocation of the frames after the settling ones through frame
+    /// <paramref name="lastFrame"/> (counted from 1, and counted itself: the frame that decides a mission is play, the
+    /// end sequence after it is not); zeros when the run ended sooner.
     /// </summary>
-    public FrameAllocations Allocations(int endFrame = int.MaxValue)
+    public FrameAllocations Allocations(int lastFrame = int.MaxValue)
     {
         long total = 0;
         long max = 0;
         var counted = 0;
-        var end = Math.Min(_count, endFrame - 1);
+        var end = Math.Min(_count, lastFrame);
         for (var i = SettleFrames; i < end; i++)
         {
             total += _bytes[i];
@@ -68,7 +74,7 @@ internal sealed class FrameSamples(int capacity, int settleFrames)
             counted++;
         }
 
-        return new FrameAllocations(counted == 0 ? 0 : total / (double)counted, max);
+        return new FrameAllocations(counted == 0 ? 0 : total / (double)counted, max, total, counted);
     }
 
     private static double Percentile(double[] sorted, double fraction)

@@ -11,7 +11,7 @@ internal sealed class NoticeBanner
     public const float Height = 44f;
     public const float TextSize = 22f;
 
-    private static readonly Color s_back = new(40, 12, 36, 230);
+    private static readonly Color Back = new(40, 12, 36, 230);
     private NativeText? _text;
     private float _left;
 
@@ -37,7 +37,7 @@ internal sealed class NoticeBanner
         var alpha = Math.Clamp(_left / FadeSeconds, 0f, 1f);
         Raylib.BeginMode2D(context.Layout.Camera);
         var band = new Rectangle(0, 0, ReferenceLayout.ReferenceWidth, Height);
-        Raylib.DrawRectangleRec(band, Raylib.Fade(s_back, alpha));
+        Raylib.DrawRectangleRec(band, Raylib.Fade(Back, alpha));
         Raylib.DrawRectangleRec(band with { Y = Height - 2, Height = 2 }, Raylib.Fade(Palette.NeonMagenta, alpha));
         _text!.DrawCentred(context.Fonts.Ui, new Vector2(ReferenceLayout.ReferenceWidth / 2f, Height / 2f), TextSize, 1f, Raylib.Fade(Palette.TextBright, alpha));
         Raylib.EndMode2D();

@@ -16,9 +16,9 @@ internal static class Vignette
     public const int Segments = 48;
 
     // Radii of the rings as fractions of the half sizes; the last ring is pushed out to the picture's edge.
-    private static readonly float[] s_rings = [ClearRadius, 0.7f, 0.85f, 1f, float.PositiveInfinity];
-    private static readonly Vector2[] s_points = Build();
-    private static readonly float[] s_strength = [.. s_rings.Select(Strength)];
+    private static readonly float[] Rings = [ClearRadius, 0.7f, 0.85f, 1f, float.PositiveInfinity];
+    private static readonly Vector2[] Points = Build();
+    private static readonly float[] RingStrengths = [.. Rings.Select(Strength)];
 
     /// <summary>How much of the vignette colour shows at a normalised radius (1 on the ellipse through the sides' midpoints).</summary>
     public static float Strength(float radius) => Math.Clamp((radius - ClearRadius) / (1f - ClearRadius), 0f, 1f);
@@ -26,19 +26,19 @@ internal static class Vignette
     /// <summary>Draws in reference units; the caller has set up the 2D camera.</summary>
     public static void Draw(Color tint)
     {
-        Rlgl.CheckRenderBatchLimit(Segments * (s_rings.Length - 1) * 6);
+        Rlgl.CheckRenderBatchLimit(Segments * (Rings.Length - 1) * 6);
         Rlgl.Begin(DrawMode.Triangles);
-        for (var ring = 0; ring < s_rings.Length - 1; ring++)
+        for (var ring = 0; ring < Rings.Length - 1; ring++)
         {
-            var inner = (byte)(tint.A * s_strength[ring]);
-            var outer = (byte)(tint.A * s_strength[ring + 1]);
+            var inner = (byte)(tint.A * RingStrengths[ring]);
+            var outer = (byte)(tint.A * RingStrengths[ring + 1]);
             for (var segment = 0; segment < Segments; segment++)
             {
                 var next = (segment + 1) % Segments;
-                var a = s_points[(ring * Segments) + segment];
-                var b = s_points[(ring * Segments) + next];
-                var c = s_points[((ring + 1) * Segments) + next];
-                var d = s_points[((ring + 1) * Segments) + segment];
+                var a = Points[(ring * Segments) + segment];
+                var b = Points[(ring * Segments) + next];
+                var c = Points[((ring + 1) * Segments) + next];
+                var d = Points[((ring + 1) * Segments) + segment];
 
                 // Counter-clockwise as seen on screen (y down), the winding Raylib's 2D drawing keeps.
                 Vertex(a, tint, inner);
@@ -62,14 +62,14 @@ internal static class Vignette
     private static Vector2[] Build()
     {
         var half = new Vector2(ReferenceLayout.ReferenceWidth / 2f, ReferenceLayout.ReferenceHeight / 2f);
-        var points = new Vector2[s_rings.Length * Segments];
-        for (var ring = 0; ring < s_rings.Length; ring++)
+        var points = new Vector2[Rings.Length * Segments];
+        for (var ring = 0; ring < Rings.Length; ring++)
         {
             for (var segment = 0; segment < Segments; segment++)
             {
                 var angle = MathF.Tau * segment / Segments;
                 var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                var radius = s_rings[ring];
+                var radius = Rings[ring];
                 if (float.IsPositiveInfinity(radius))
                 {
                     // Out along the ray to the picture's border.

@@ -42,7 +42,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>How far, in pixels, a simplified strip may stray from the points it drops.</summary>
     public const float StripTolerancePixels = 0.35f;
 
-    private static readonly EngineMaterial s_defaultMaterial = new("Default");
+    private static readonly EngineMaterial DefaultMaterial = new("Default");
 
     private readonly MeshLibrary _meshes;
     private readonly InstancingShader _shader;
@@ -308,7 +308,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var material = renderer.SharedMaterial ?? s_defaultMaterial;
+            var material = renderer.SharedMaterial ?? DefaultMaterial;
             var transform = renderer.Transform;
             var scale = transform.LossyScale;
             if (mesh.Primitive == MeshPrimitive.Sphere && material.TextureName is null)

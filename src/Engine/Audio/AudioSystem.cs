@@ -21,7 +21,7 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>One-shot requests kept for the backend to pick up.</summary>
     public const int OneShotCapacity = 128;
 
-    private static readonly ConditionalWeakTable<World, object> s_warnedWorlds = [];
+    private static readonly ConditionalWeakTable<World, object> WarnedWorlds = [];
 
     private readonly List<AudioSource> _sources = [];
     private readonly OneShotRequest[] _oneShots = new OneShotRequest[OneShotCapacity];
@@ -61,7 +61,7 @@ public sealed class AudioSystem : WorldSystem
     internal static AudioSystem? Find(World world, Component requester)
     {
         var system = world.GetSystem<AudioSystem>();
-        if (system is null && s_warnedWorlds.TryAdd(world, requester.GetType()))
+        if (system is null && WarnedWorlds.TryAdd(world, requester.GetType()))
         {
             world.Log.Warning($"{requester}: the world has no AudioSystem, so sounds keep no time and are not heard; add one with World.AddSystem");
         }

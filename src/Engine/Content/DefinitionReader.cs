@@ -8,8 +8,8 @@ namespace Ringfire.Engine.Content;
 /// </summary>
 internal sealed class DefinitionReader(ComponentTypeIndex componentTypes, ContentReport report)
 {
-    private static readonly string[] s_entityKeys = ["name", "layer", "tag", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] s_templateKeys = ["name", "abstract", "base", .. s_entityKeys[1..]];
+    private static readonly string[] EntityKeys = ["name", "layer", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] TemplateKeys = ["name", "abstract", "base", .. EntityKeys[1..]];
 
     public List<TemplateDefinition> ReadFile(SourceNode document)
     {
@@ -107,7 +107,7 @@ internal sealed class DefinitionReader(ComponentTypeIndex componentTypes, Conten
 
                     break;
                 default:
-                    ReadEntityKey(root, key, value, s_templateKeys, $"template {root.Name}");
+                    ReadEntityKey(root, key, value, TemplateKeys, $"template {root.Name}");
                     break;
             }
         }
@@ -140,7 +140,7 @@ internal sealed class DefinitionReader(ComponentTypeIndex componentTypes, Conten
                 continue;
             }
 
-            ReadEntityKey(child, key, At(valueNode, node.File), s_entityKeys, $"{parentPath}/{child.Name}");
+            ReadEntityKey(child, key, At(valueNode, node.File), EntityKeys, $"{parentPath}/{child.Name}");
         }
 
         return child;

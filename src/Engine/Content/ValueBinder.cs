@@ -15,7 +15,7 @@ internal sealed class ValueBinder(TemplateLibrary library, Func<string, bool> is
     private const string WholeNumber = "a whole number";
     private const string Number = "a number";
 
-    private static readonly Dictionary<Type, (Int128 Min, Int128 Max)> s_integerRanges = new()
+    private static readonly Dictionary<Type, (Int128 Min, Int128 Max)> IntegerRanges = new()
     {
         [typeof(sbyte)] = (sbyte.MinValue, sbyte.MaxValue),
         [typeof(byte)] = (byte.MinValue, byte.MaxValue),
@@ -27,9 +27,9 @@ internal sealed class ValueBinder(TemplateLibrary library, Func<string, bool> is
         [typeof(ulong)] = (ulong.MinValue, ulong.MaxValue),
     };
 
-    private static readonly string[] s_axes2 = ["x", "y"];
-    private static readonly string[] s_axes3 = ["x", "y", "z"];
-    private static readonly string[] s_axes4 = ["x", "y", "z", "w"];
+    private static readonly string[] Axes2 = ["x", "y"];
+    private static readonly string[] Axes3 = ["x", "y", "z"];
+    private static readonly string[] Axes4 = ["x", "y", "z", "w"];
 
     private readonly Dictionary<Type, ScalarConverter> _converters = [];
     private readonly Dictionary<Type, AssetResolver> _resolvers = [];
@@ -118,7 +118,7 @@ internal sealed class ValueBinder(TemplateLibrary library, Func<string, bool> is
                    && (text.Length == 1 ? Set(text[0], out value) : Fail(context, source, $"{what}: expected a single character, got '{text}'"));
         }
 
-        if (s_integerRanges.TryGetValue(target, out var range))
+        if (IntegerRanges.TryGetValue(target, out var range))
         {
             return TryBindInteger(source, target, range, what, context, out value);
         }
@@ -135,22 +135,22 @@ internal sealed class ValueBinder(TemplateLibrary library, Func<string, bool> is
 
         if (target == typeof(Vector2))
         {
-            return TryReadAxes(source, s_axes2, "[x, y] or {x:, y:}", what, context, out var v) && Set(new Vector2(v[0], v[1]), out value);
+            return TryReadAxes(source, Axes2, "[x, y] or {x:, y:}", what, context, out var v) && Set(new Vector2(v[0], v[1]), out value);
         }
 
         if (target == typeof(Vector3))
         {
-            return TryReadAxes(source, s_axes3, "[x, y, z] or {x:, y:, z:}", what, context, out var v) && Set(new Vector3(v[0], v[1], v[2]), out value);
+            return TryReadAxes(source, Axes3, "[x, y, z] or {x:, y:, z:}", what, context, out var v) && Set(new Vector3(v[0], v[1], v[2]), out value);
         }
 
         if (target == typeof(Vector4))
         {
-            return TryReadAxes(source, s_axes4, "[x, y, z, w] or {x:, y:, z:, w:}", what, context, out var v) && Set(new Vector4(v[0], v[1], v[2], v[3]), out value);
+            return TryReadAxes(source, Axes4, "[x, y, z, w] or {x:, y:, z:, w:}", what, context, out var v) && Set(new Vector4(v[0], v[1], v[2], v[3]), out value);
         }
 
         if (target == typeof(Quaternion))
         {
-            return TryReadAxes(source, s_axes3, "Euler angles in degrees [x, y, z]", what, context, out var v) && Set(Rotations.Euler(v[0], v[1], v[2]), out value);
+            return TryReadAxes(source, Axes3, "Euler angles in degrees [x, y, z]", what, context, out var v) && Set(Rotations.Euler(v[0], v[1], v[2]), out value);
         }
 
         if (target == typeof(Entity) || target == typeof(Transform) || typeof(Component).IsAssignableFrom(target))

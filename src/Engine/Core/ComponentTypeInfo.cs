@@ -7,7 +7,7 @@ namespace Ringfire.Engine;
 /// <summary>Which hooks a component type overrides, found once per type so idle hooks cost nothing per frame.</summary>
 internal sealed class ComponentTypeInfo
 {
-    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     private ComponentTypeInfo(Type type)
     {
@@ -41,7 +41,7 @@ internal sealed class ComponentTypeInfo
 
     public bool HasCollisionEnter { get; }
 
-    public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
     private static bool Overrides(Type type, string hook, params Type[] parameters)
     {

@@ -11,16 +11,16 @@ namespace Ringfire.Engine;
 /// </summary>
 internal static class DesignerFieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> Cache = new();
 
-    private static readonly MethodInfo s_copyValue =
+    private static readonly MethodInfo CopyValueMethod =
         typeof(World).GetMethod(nameof(World.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static void Copy(object source, object copy, CloneContext context) => For(source.GetType())(source, copy, context);
 
     public static void Prepare(Type type) => For(type);
 
-    private static Action<object, object, CloneContext> For(Type type) => s_cache.GetOrAdd(type, static t => Build(t));
+    private static Action<object, object, CloneContext> For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
 
     private static Action<object, object, CloneContext> Build(Type type)
     {
@@ -41,7 +41,7 @@ internal static class DesignerFieldCopier
             if (!field.FieldType.IsValueType)
             {
                 // References go through the same rules as a fresh clone: remapped, shared or copied deeply.
-                value = Expression.Convert(Expression.Call(s_copyValue, value, contextParameter), field.FieldType);
+                value = Expression.Convert(Expression.Call(CopyValueMethod, value, contextParameter), field.FieldType);
             }
 
             body.Add(Expression.Assign(Expression.Field(copy, field), value));

@@ -9,9 +9,9 @@ namespace Ringfire.Engine;
 /// </summary>
 internal static class FieldShape
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
-    public static FieldInfo[] Of(Type type) => s_cache.GetOrAdd(type, static t => Build(t));
+    public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, static t => Build(t));
 
     public static bool IsDesignerField(FieldInfo field)
         => !field.IsStatic

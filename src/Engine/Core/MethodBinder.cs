@@ -6,10 +6,10 @@ namespace Ringfire.Engine;
 /// <summary>Turns a method name into a cached open delegate so invoking by name costs no reflection per call.</summary>
 internal static class MethodBinder
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> s_cache = new();
-    private static readonly MethodInfo s_bindGeneric = typeof(MethodBinder).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> Cache = new();
+    private static readonly MethodInfo BindGeneric = typeof(MethodBinder).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public static Action<Behaviour>? Find(Type type, string name) => s_cache.GetOrAdd((type, name), static key => Create(key.Type, key.Name));
+    public static Action<Behaviour>? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Create(key.Type, key.Name));
 
     private static Action<Behaviour>? Create(Type type, string name)
     {
@@ -18,7 +18,7 @@ internal static class MethodBinder
             var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (method is not null)
             {
-                return (Action<Behaviour>)s_bindGeneric.MakeGenericMethod(t).Invoke(null, [method])!;
+                return (Action<Behaviour>)BindGeneric.MakeGenericMethod(t).Invoke(null, [method])!;
             }
         }
 

@@ -9,7 +9,7 @@ internal sealed class Scheduler(World world)
     // Guards against a tiny period turning one long frame into an unbounded burst.
     private const int MaxCatchUpCalls = 1000;
 
-    private static readonly Comparison<ScheduledCall> s_byDue = static (a, b) =>
+    private static readonly Comparison<ScheduledCall> ByDue = static (a, b) =>
     {
         var c = a.Due.CompareTo(b.Due);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
@@ -98,7 +98,7 @@ internal sealed class Scheduler(World world)
 
         if (_due.Count > 1)
         {
-            _due.Sort(s_byDue);
+            _due.Sort(ByDue);
         }
 
         _running = true;

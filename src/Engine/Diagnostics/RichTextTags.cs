@@ -6,7 +6,7 @@ namespace Ringfire.Engine.Diagnostics;
 /// <summary>Removes the rich-text markup used in UI texts and log messages, such as <c>&lt;color=#ff0000&gt;</c>.</summary>
 public static class RichTextTags
 {
-    private static readonly SearchValues<char> s_tagDelimiters = SearchValues.Create("<>");
+    private static readonly SearchValues<char> TagDelimiters = SearchValues.Create("<>");
 
     /// <summary>
     /// Returns <paramref name="text"/> without its <c>b</c>, <c>i</c>, <c>u</c>, <c>s</c>, <c>color</c>, <c>size</c>,
@@ -84,7 +84,7 @@ public static class RichTextTags
             return 0;
         }
 
-        var valueLength = text.AsSpan(position + 1).IndexOfAny(s_tagDelimiters);
+        var valueLength = text.AsSpan(position + 1).IndexOfAny(TagDelimiters);
         if (valueLength <= 0 || text[position + 1 + valueLength] != '>')
         {
             return 0;

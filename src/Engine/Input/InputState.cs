@@ -4,13 +4,13 @@ using Ringfire.Engine.Diagnostics;
 namespace Ringfire.Engine.Input;
 
 /// <summary>
-/// One frame of keyboard, mouse, touch and screen state, written by the host (or a test) and read by game code
+/// One frame of keyboard, mouse, touch, gamepad and screen state, written by the host (or a test) and read by game code
 /// and the UI. Each frame the host calls <see cref="BeginFrame"/>, then the setters for what it knows, then steps the
 /// world. Held state persists until set otherwise, so a host may report every key each frame or only changes.
 /// Pressed and released edges are recorded as they are set, so a key that goes down and up within one frame still
 /// reports both. Positions are pixels from the lower-left corner, y up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     /// <summary>The pointer id of the mouse; touches use their finger ids, which are 0 or more.</summary>
     public const int MousePointerId = -1;
@@ -26,11 +26,11 @@ public sealed class InputState
 
     private const int MouseButtonCount = 3;
 
-    private static readonly int s_keyCount = (int)Enum.GetValues<Key>().Max() + 1;
+    private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
 
-    private readonly bool[] _keyHeld = new bool[s_keyCount];
-    private readonly bool[] _keyPressed = new bool[s_keyCount];
-    private readonly bool[] _keyReleased = new bool[s_keyCount];
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyPressed = new bool[KeyCount];
+    private readonly bool[] _keyReleased = new bool[KeyCount];
     private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
     private readonly bool[] _mousePressed = new bool[MouseButtonCount];
     private readonly bool[] _mouseReleased = new bool[MouseButtonCount];
@@ -71,6 +71,7 @@ public sealed class InputState
         Array.Clear(_keyReleased);
         Array.Clear(_mousePressed);
         Array.Clear(_mouseReleased);
+        ClearPadEdges();
 
         _touchesAtFrameStart.Clear();
         _nextTouches.Clear();
@@ -345,7 +346,7 @@ public sealed class InputState
         return -1;
     }
 
-    private static bool IsValid(Key key) => key > Key.None && (int)key < s_keyCount;
+    private static bool IsValid(Key key) => key > Key.None && (int)key < KeyCount;
 
     private static bool IsValid(MouseButton button) => (uint)button < MouseButtonCount;
 }

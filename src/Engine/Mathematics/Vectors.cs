@@ -30,10 +30,18 @@ public static class Vectors
         return sign < 0 ? -angle : angle;
     }
 
+    /// <summary>The unit vector along <paramref name="v"/>, or zero when it is too short to have a direction.</summary>
     public static Vector3 Normalized(Vector3 v)
     {
         var length = v.Length();
         return length > 1e-5f ? v / length : Vector3.Zero;
+    }
+
+    /// <summary>The unit vector along <paramref name="v"/>, or zero when it is too short to have a direction.</summary>
+    public static Vector2 Normalized(Vector2 v)
+    {
+        var length = v.Length();
+        return length > 1e-5f ? v / length : Vector2.Zero;
     }
 
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength)

@@ -21,7 +21,7 @@ internal static class PreferenceFileFormat
     private const string InfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
 
-    private static readonly JsonWriterOptions s_writerOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
 
@@ -31,7 +31,7 @@ internal static class PreferenceFileFormat
 
     public static void Write(Stream stream, PreferenceTable table)
     {
-        using var writer = new Utf8JsonWriter(stream, s_writerOptions);
+        using var writer = new Utf8JsonWriter(stream, WriterOptions);
         writer.WriteStartObject();
         writer.WriteNumber("version", CurrentVersion);
         writer.WriteStartObject("values");

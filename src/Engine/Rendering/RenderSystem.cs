@@ -22,7 +22,7 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>Highest <see cref="QualityLevel"/>; levels run from 0 (fastest) to this.</summary>
     public const int MaximumQualityLevel = 2;
 
-    private static readonly ConditionalWeakTable<World, object> s_warnedWorlds = [];
+    private static readonly ConditionalWeakTable<World, object> WarnedWorlds = [];
 
     private readonly List<Camera> _cameras = [];
     private readonly RenderRegistry<MeshRenderer> _meshRenderers = new();
@@ -106,7 +106,7 @@ public sealed class RenderSystem : WorldSystem
     internal static RenderSystem? Find(World world, Component requester)
     {
         var system = world.GetSystem<RenderSystem>();
-        if (system is null && s_warnedWorlds.TryAdd(world, requester.GetType()))
+        if (system is null && WarnedWorlds.TryAdd(world, requester.GetType()))
         {
             world.Log.Warning($"{requester}: the world has no RenderSystem, so nothing is drawn or culled; add one with World.AddSystem");
         }

@@ -9,7 +9,7 @@ namespace Ringfire.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {
-    private static readonly ConditionalWeakTable<World, object> s_warnedWorlds = [];
+    private static readonly ConditionalWeakTable<World, object> WarnedWorlds = [];
 
     private readonly List<Tween> _tweens = [];
     private readonly Stack<Tween> _pool = new();
@@ -71,7 +71,7 @@ public sealed class TweenSystem : WorldSystem
     internal static TweenSystem? Find(World world)
     {
         var system = world.GetSystem<TweenSystem>();
-        if (system is null && s_warnedWorlds.TryAdd(world, world))
+        if (system is null && WarnedWorlds.TryAdd(world, world))
         {
             world.Log.Warning("Tweens: the world has no TweenSystem, so tweens do nothing; add one with World.AddSystem");
         }

@@ -21,8 +21,8 @@ namespace Ringfire.Engine.UI;
 /// </summary>
 public sealed class UiSystem : WorldSystem
 {
-    private static readonly Vector2[] s_arrowDirections = [Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
-    private static readonly Key[] s_arrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Vector2[] ArrowDirections = [Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
+    private static readonly Key[] ArrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiRect> _drawOrder = [];
@@ -187,11 +187,11 @@ public sealed class UiSystem : WorldSystem
 
     private void HandleKeys(InputState input)
     {
-        for (var i = 0; i < s_arrowKeys.Length; i++)
+        for (var i = 0; i < ArrowKeys.Length; i++)
         {
-            if (input.GetKeyDown(s_arrowKeys[i]))
+            if (input.GetKeyDown(ArrowKeys[i]))
             {
-                Navigate(s_arrowDirections[i]);
+                Navigate(ArrowDirections[i]);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.GameScenes;
@@ -68,7 +69,7 @@ public sealed class DeveloperSpawns : Behaviour
         {
             if (Template(request.Template) is null)
             {
-                World.Log.Error("<color=#ff0000>broken setup on DeveloperSpawns:</color> no template named \"" + request.Template + "\"");
+                World.Log.BrokenSetupError(nameof(DeveloperSpawns), "no template named \"" + request.Template + "\"");
             }
             else
             {

@@ -8,7 +8,8 @@ namespace Ringfire.Game.GameScenes;
 /// <summary>
 /// The game's content loader: the components of the engine and the game, and the asset forms every content folder
 /// writes: meshes by primitive name, palette materials by name, and materials written as colours ("#RRGGBB" or
-/// "#RRGGBBAA", one shared material per colour), which is how the craft give themselves their own looks.
+/// "#RRGGBBAA", one shared material per colour), which is how the craft give themselves their own looks; and sound
+/// clips by name, from the world's clip library.
 /// </summary>
 public static class GameContent
 {
@@ -19,6 +20,8 @@ public static class GameContent
     {
         var loader = new ContentLoader(world, typeof(GameContent).Assembly);
         CombatContent.RegisterAssets(loader, WavesContent.RegisterAssets(loader));
+        var clips = AudioClipLibrary.For(world);
+        loader.RegisterResolver(clips.Named);
         return loader;
     }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -45,6 +46,9 @@ public static class GameScene
     public const string EnemyMissileTemplate = "enemyMissile";
 
     public const int EnemyLayer = 9;
+
+    /// <summary>The pickups' own layer: the dash's ray and the pilot's scan look for pickups there.</summary>
+    public const int PickupLayer = 15;
 
     public static void Build(World world)
     {
@@ -101,6 +105,7 @@ public static class GameScene
 
         // What the dash strikes and the automatic missiles look for.
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
+        mission.powerupLayer = LayerMask.Of(PickupLayer);
         BuildScreen(world, canvas, mission);
         if (start?.QuickWin == true)
         {
@@ -155,7 +160,7 @@ public static class GameScene
             var id = VehicleIndex(progress, start.VehicleId);
             if (id < 0)
             {
-                world.Log.Error("<color=#ff0000>broken setup on the game scene:</color> no vehicle \"" + start.VehicleId + "\" in the catalogue");
+                world.Log.BrokenSetupError("the game scene", "no vehicle \"" + start.VehicleId + "\" in the catalogue");
             }
             else
             {
@@ -251,6 +256,7 @@ public static class GameScene
 
         HudMeter(world, hud, "LevelMeter", waveHP: false, 14f, new Color(1f, 0.25f, 0.35f), "MISSION");
         HudMeter(world, hud, "WaveMeter", waveHP: true, 38f, new Color(1f, 0.55f, 0.1f), label: null);
+        GameSceneButtonBar.Build(world, hud, mission);
     }
 
     /// <summary>Room at each end of the bottom meters for their names, in reference units.</summary>
@@ -385,7 +391,7 @@ public static class GameScene
                 }
             }
 
-            world.Log.Error("<color=#ff0000>broken setup on the game scene:</color> no craft template named \"" + vehicleId + "\"; flying " + DefaultVehicle);
+            world.Log.BrokenSetupError("the game scene", "no craft template named \"" + vehicleId + "\"; flying " + DefaultVehicle);
         }
 
         return world.FindTemplate(DefaultVehicle);

@@ -15,6 +15,8 @@ public static class GameStartup
     /// <summary>Folders of records rather than templates, or of the host's own scenes.</summary>
     private static readonly string[] NotTemplateFolders = ["catalogues", "demo"];
 
+    public const string SoundManagerTemplate = "SoundManager";
+
     public static ContentLoader CreateLoader(World world) => GameContent.CreateLoader(world);
 
     /// <summary>Loads every template under <paramref name="contentFolder"/> in ordinal path order.</summary>
@@ -55,8 +57,8 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Loads the content, creates the progress manager (kept across scenes) with its catalogues, and registers the
-    /// scenes. The stage of a mission is the template its catalogue entry names. <paramref name="developerSpawns"/>
+    /// Loads the content, creates the progress and sound managers (kept across scenes), the first with its catalogues,
+    /// and registers the scenes. The stage of a mission is the template its catalogue entry names. <paramref name="developerSpawns"/>
     /// (the <c>--spawn</c> requests) are placed around the craft at each mission start.
     /// </summary>
     public static ContentReport Start(
@@ -83,7 +85,13 @@ public static class GameStartup
             managerEntity.SetActive(false);
             var manager = managerEntity.AddComponent<GeneralManager>();
             ProgressCatalogues.LoadInto(manager, loader, contentFolder, report);
+            ProgressCatalogues.CheckStageTemplates(manager, loader.Templates, contentFolder, report);
             managerEntity.SetActive(true);
+        }
+
+        if (SoundManager.Instance is null && world.FindTemplate(SoundManagerTemplate) is { } sound)
+        {
+            world.Instantiate(sound);
         }
 
         var setup = GameBootstrap.RegisterScenes(world, developerStart, developerSpawns);
@@ -102,9 +110,8 @@ public static class GameStartup
         var template = world.FindTemplate(name);
         if (template is null)
         {
-            // Missions past the built ones fly over the survival arena rather than nothing.
-            world.Log.Warning("game scene: no stage template \"" + name + "\"; using " + StageContent.SurvivalStage);
-            template = world.FindTemplate(StageContent.SurvivalStage);
+            // The catalogue check at start makes this unreachable with the shipped content; no other stage stands in.
+            world.Log.Error("game scene: no stage template \"" + name + "\"");
         }
 
         return template;

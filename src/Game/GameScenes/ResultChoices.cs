@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -13,7 +14,7 @@ public static class ResultChoices
     {
         if (GeneralManager.Instance is not { } progress)
         {
-            World.Current?.Log.Error("<color=#ff0000>broken setup on the result panel:</color> no progress manager to retry with");
+            World.Current?.Log.BrokenSetupError("the result panel", "no progress manager to retry with");
             return;
         }
 
@@ -32,7 +33,7 @@ public static class ResultChoices
     {
         if (GeneralManager.Instance is not { } progress)
         {
-            World.Current?.Log.Error("<color=#ff0000>broken setup on the result panel:</color> no progress manager to go on with");
+            World.Current?.Log.BrokenSetupError("the result panel", "no progress manager to go on with");
             return;
         }
 

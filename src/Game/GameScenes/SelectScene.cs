@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -39,6 +40,7 @@ public static class SelectScene
         var start = ScreenWidgets.NeonButton(world, card, StartButtonName, new Vector2(0f, -90f), new Vector2(320f, 84f), StartCaption, 40f, ScreenWidgets.Cyan, out _);
         start.Click += () => Play(stage);
         canvas.AddComponent<DefaultSelection>().candidates = [start];
+        canvas.AddComponent<MenuMusic>();
     }
 
     private static void Play(int stage)
@@ -49,6 +51,14 @@ public static class SelectScene
         }
 
         world.Preferences.SetInt(PreferenceKeys.StageIndex, stage);
+        if (SoundManager.Instance is { } sound)
+        {
+            // Each mission started from the menus takes the next track.
+            sound.MenuClick();
+            sound.ChangeTrack();
+            sound.PlayAmbient(false);
+        }
+
         if (GeneralManager.Instance is { } progress)
         {
             progress.GoTo(GameScene.Name);

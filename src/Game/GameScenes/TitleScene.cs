@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -30,10 +31,12 @@ public static class TitleScene
         var start = ScreenWidgets.NeonButton(world, canvas.Transform, StartButtonName, new Vector2(0f, -110f), new Vector2(320f, 84f), StartCaption, 40f, ScreenWidgets.Magenta, out _);
         start.Click += Start;
         canvas.AddComponent<DefaultSelection>().candidates = [start];
+        canvas.AddComponent<MenuMusic>();
     }
 
     private static void Start()
     {
+        SoundManager.Instance?.MenuClick();
         if (GeneralManager.Instance is not { } progress)
         {
             MySceneLoader.LoadLevel(SelectScene.Name);

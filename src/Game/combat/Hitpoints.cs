@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -22,48 +23,94 @@ public sealed class Hitpoints : Behaviour
     public const float NudgeRecoverTime = 1.6f;
     public const float BulletClearRadius = 20f;
     public const float FlashDuration = 0.05f;
-    public const string BrokenSetupMessage = "<color=#ff0000>broken setup on Hitpoints:</color> ";
 
+    // ---- Designer data: what a template may set ----
+
+    /// <summary>The craft's own hit points (false): a hit shakes the camera and shields instead of flashing, and its death is no kill.</summary>
     public bool isPlayer;
 
-    /// <summary>Current hit points; the designer's value is also the maximum.</summary>
+    /// <summary>Hit points (3); the designer's value is also the maximum, and the current value while the object lives.</summary>
     public int hp = 3;
-    public int initHp = 3;
-    public bool dead;
 
-    /// <summary>Damage taken also comes off the level and wave totals shown on the boss meters.</summary>
+    /// <summary>Damage taken also comes off the level and wave totals shown on the boss meters (false).</summary>
     public bool bossHP;
+
+    /// <summary>The object is deactivated when it dies (true).</summary>
     public bool remove = true;
+
+    /// <summary>The object's renderers are switched off when it dies (false).</summary>
     public bool invisible;
 
-    /// <summary>Seconds after its first frame at which the object kills itself; 0 for never.</summary>
+    /// <summary>Seconds after its first frame at which the object kills itself (0: never).</summary>
     public float kamikaze;
+
+    /// <summary>Parts that break off once this much damage is taken (none).</summary>
     public SubGO[] subObjects = [];
-    public bool useSubObjects;
+
+    /// <summary>A boss (false): it ignores the kill-all blast and takes at most one hit per <see cref="limitDamageRate"/>.</summary>
+    public bool isBoss;
+
+    /// <summary>Seconds a boss waits after an accepted hit before the next one counts (0.2).</summary>
+    public float limitDamageRate = 0.2f;
+
+    /// <summary>A hit pushes a self-steering enemy away from the craft (false).</summary>
+    public bool doNudge;
+
+    /// <summary>The push also turns the enemy toward where it is pushed (false).</summary>
+    public bool nudgeRotate;
+
+    /// <summary>The pushed enemy takes its steering back after a while instead of drifting for good (false).</summary>
+    public bool nudgeRecover;
+
+    /// <summary>Speed a push gives for each point of damage (6).</summary>
+    public int nudgePower = 6;
+
+    /// <summary>Hits weaker than this are ignored entirely (0).</summary>
+    public int minDamage;
+
+    /// <summary>Nothing hurts the object (false); power-ups switch it at run time.</summary>
+    public bool godmode;
+
+    /// <summary>The object splits into two half-strength copies when it dies (false).</summary>
+    public bool doSplit;
+
+    /// <summary>Multiplies how far to either side of the dying object the copies appear (1).</summary>
+    public int relativeSplitScale = 1;
+
+    /// <summary>Each copy's scale against the dying object's (0.7); the copies appear this many of its scales to either side.</summary>
+    public float splitSize = 0.7f;
+
+    /// <summary>Generations of copies before the last one dies without copies (5).</summary>
+    public int maxSplits = 5;
+
+    /// <summary>The layers whose bullets a death clears nearby (layer 11, the enemy bullets).</summary>
+    public LayerMask bulletLayer = 1 << 11;
+
+    // ---- Runtime state: set by the object itself, never by content ----
+
+    /// <summary>The maximum the object returns to, set from <see cref="hp"/> on its first frame.</summary>
+    [NonSerialized] public int initHp = 3;
+
+    [NonSerialized] public bool dead;
+    [NonSerialized] public bool useSubObjects;
+    [NonSerialized] public float lastDamage;
+
+    /// <summary>How many splits stand between this object and the original.</summary>
+    [NonSerialized] public int splitsDone;
+
+    [NonSerialized] public Vector3 initScale;
+
+    /// <summary>Distance from the dying object at which each copy appears.</summary>
+    [NonSerialized] public float dist = 10f;
+
+    [NonSerialized] public float deathTime;
+
+    /// <summary>The object has taken a hit since it was last enabled.</summary>
+    [NonSerialized] public bool firstBlood;
 
     // Built on the first frame from the object's own renderers; a copy builds its own.
     [NonSerialized] public List<MeshRenderer> rendilista = [];
     [NonSerialized] public List<Material?> materiaalilista = [];
-
-    public bool isBoss;
-    public float limitDamageRate = 0.2f;
-    public float lastDamage;
-    public bool doNudge;
-    public bool nudgeRotate;
-    public bool nudgeRecover;
-    public int nudgePower = 6;
-    public int minDamage;
-    public bool godmode;
-    public bool doSplit;
-    public int relativeSplitScale = 1;
-    public float dist = 10f;
-    public float splitSize = 0.7f;
-    public int splitsDone;
-    public int maxSplits = 5;
-    public Vector3 initScale;
-    public LayerMask bulletLayer = 1 << 11;
-    public float deathTime;
-    public bool firstBlood;
 
     // Worlds are per thread, so one buffer per thread serves every dying object without allocating.
     [ThreadStatic] private static Collider[]? s_nearbyBullets;
@@ -357,10 +404,7 @@ public sealed class Hitpoints : Behaviour
 
     private static void ShakeCamera() => GameManager.Instance?.ShakeCamera();
 
-    private static void PlayPlayerHurt()
-    {
-        // TODO(SoundManager.PlayerHurt): SoundManager.Instance?.PlayerHurt();
-    }
+    private static void PlayPlayerHurt() => SoundManager.Instance?.PlayerHurt();
 
     private static void AddKill() => GeneralManager.Instance?.AddKill();
 
@@ -407,7 +451,7 @@ public sealed class Hitpoints : Behaviour
             return;
         }
 
-        var direction = Vector3.Normalize(away);
+        var direction = Vectors.Normalized(away);
         _body ??= GetComponent<Rigidbody>();
         _body?.AddForce(direction * (nudgePower * dmg), ForceMode.VelocityChange);
         if (nudgeRotate)
@@ -423,7 +467,7 @@ public sealed class Hitpoints : Behaviour
         {
             if (sub?.obj is null || sub.obj.IsDestroyed)
             {
-                World.Log.Error(BrokenSetupMessage + Name);
+                World.Log.BrokenSetupError(nameof(Hitpoints), Name);
                 subObjects = [];
                 return;
             }

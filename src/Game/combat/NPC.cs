@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
@@ -33,6 +34,9 @@ public sealed class NPC : Behaviour
 
     /// <summary>Smoothing time of the ping-pong law's velocity, in seconds.</summary>
     public const float PingPongSmoothing = 0.5f;
+
+    /// <summary>How fast a spiral found beyond the border turns back towards the arena centre (slerp rate per second).</summary>
+    public const float CircleReturnTurnRate = 3f;
 
     private const float NoDirection = 1e-8f;
 
@@ -239,7 +243,7 @@ public sealed class NPC : Behaviour
         rb = GetComponent<Rigidbody>();
         if (rb is null)
         {
-            World.Log.Error($"<color=#ff0000>broken setup on NPC:</color> {Entity.Name} has no Rigidbody and will not move");
+            World.Log.BrokenSetupError(nameof(NPC), $"{Entity.Name} has no Rigidbody and will not move");
             return;
         }
 
@@ -350,6 +354,20 @@ public sealed class NPC : Behaviour
                 Transform.Rotation = targetRotation;
                 break;
             case NPCMovement.circle:
+                if (_hasMission && _borderRadius > 0f && Vector3.DistanceSquared(Transform.Position, _movingOrigo) > _borderRadius * _borderRadius)
+                {
+                    // A spiral turns about a fixed point; left outside a ring that has shrunk past it, it would
+                    // circle out of the craft's reach for ever and hold its wave open. It heads back in instead.
+                    beyondBorder = true;
+                    if (TryHeadingTowards(_movingOrigo, out var home))
+                    {
+                        Transform.Rotation = Rotations.Slerp(Transform.Rotation, home, deltaTime * CircleReturnTurnRate);
+                    }
+
+                    break;
+                }
+
+                beyondBorder = false;
                 circleSpeed = Mathx.Lerp(circleSpeed, maxCircleSpeed, deltaTime * circleShrinkSpeed);
                 Transform.Rotate(Vectors.Up, circleSpeed * deltaTime);
                 break;

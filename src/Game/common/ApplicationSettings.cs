@@ -4,7 +4,7 @@ namespace Ringfire.Game.Common;
 
 /// <summary>
 /// What the game asks of the application around it, kept per world: the frame rate it wants and the engine's
-/// quality level. The host applies the requested frame rate and keeps the quality level in step with its renderer.
+/// quality level, and whether developer mode is on. The host applies the requested frame rate and keeps the quality level in step with its renderer.
 /// </summary>
 public sealed class ApplicationSettings
 {
@@ -35,6 +35,9 @@ public sealed class ApplicationSettings
 
     /// <summary>Frames per second the game asks for; <see cref="PlatformFrameRate"/> until it asks.</summary>
     public int TargetFrameRate { get; set; } = PlatformFrameRate;
+
+    /// <summary>Developer mode, asked for on the command line: the developer tools and behaviours may show.</summary>
+    public bool DeveloperMode { get; init; }
 
     /// <summary>The engine's quality level: 0 plain, 1 with the expensive effects.</summary>
     public int QualityLevel { get; set; }

@@ -7,8 +7,9 @@ namespace Ringfire.Game.Mission;
 
 /// <summary>
 /// The built-in pilot: it flies the craft only through the keys a player has — A and D to turn, both to stop and
-/// charge, Space to dash — keeping inside the border, clear of enemy bullets and enemies, with enemies in front of the
-/// gun. It reads the world and never changes it; it draws no random numbers, so a seeded mission plays the same.
+/// charge, Space to dash, 1 to 3 for the power-up slots — keeping inside the border, clear of enemy bullets and
+/// enemies, with enemies in front of the gun, and collecting pickups on the way.
+/// It reads the world and never changes it; it draws no random numbers, so a seeded mission plays the same.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="WriteInputs"/> once a frame after it has begun the input frame and written its own
@@ -23,10 +24,15 @@ public sealed class Autopilot
     // The gun's range, a little short of its reach, since the enemy moves while a bullet flies.
     private const float FiringRangeShare = 0.92f;
 
+    // A crowd worth a bomb is this close.
+    private const float CrowdRadius = 150f;
+
     private readonly World _world;
     private readonly PilotScan _scan = new();
     private readonly PilotCourse _course = new();
+    private readonly PilotPowerups _powerups = new();
     private bool _holding;
+    private Vector2 _scanCentre;
     private bool _spaceHeld;
 
     public Autopilot(World world) => _world = world;
@@ -35,6 +41,9 @@ public sealed class Autopilot
     internal PilotCommand LastCommand { get; private set; }
 
     internal PilotCourse Course => _course;
+
+    /// <summary>Power-ups the pilot has used (tests).</summary>
+    internal int PowerupUses => _powerups.Uses;
 
     /// <summary>Sets this frame's turn, stop and dash keys on <paramref name="input"/>.</summary>
     public void WriteInputs(InputState input)
@@ -62,8 +71,10 @@ public sealed class Autopilot
             MathF.Max(mission.turningLeft, mission.turningRight));
 
         _scan.Gather(physics, position, ScanRadius, mission.powerupLayer);
+        _scanCentre = new Vector2(position.X, position.Z);
         var command = _course.Decide(state, PilotArena.Of(mission), _scan.Contacts, mission.DashReady());
         Apply(input, command);
+        _powerups.Decide(mission, input, _world.Clock.Time, _course.FirstHitOfChosen, EnemiesWithin(CrowdRadius));
     }
 
     internal void Apply(InputState input, PilotCommand command)
@@ -81,10 +92,29 @@ public sealed class Autopilot
         _spaceHeld = press;
     }
 
+    private int EnemiesWithin(float radius)
+    {
+        var count = 0;
+        foreach (var contact in _scan.Contacts)
+        {
+            if (contact.Kind == PilotContactKind.Enemy && Vector2.Distance(contact.Position, _scanCentre) < radius)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     private void LetGo(InputState input)
     {
         LastCommand = PilotCommand.Straight;
         _course.Reset();
+        if (_holding)
+        {
+            _powerups.LetGo(input);
+        }
+
         if (!_holding)
         {
             return;

@@ -1,5 +1,6 @@
 using Ringfire.Engine;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
@@ -14,7 +15,7 @@ public sealed class BossHPHelper : Behaviour
         myHP ??= GetComponent<Hitpoints>();
         if (myHP is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on BossHPHelper:</color> no hit points on " + Name);
+            World.Log.BrokenSetupError(nameof(BossHPHelper), "no hit points on " + Name);
             return;
         }
 

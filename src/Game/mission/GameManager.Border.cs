@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -88,7 +89,7 @@ public sealed partial class GameManager
                 HurtPlayer(BorderKillDamage);
             }
 
-            // TODO(sound): SoundManager.Instance?.BorderHit().
+            SoundManager.Instance?.BorderHit();
             PooledEffect("flash", playerTransform.Position);
             ShakeCamera();
             playerHitBorder = now + CrossingGrace;
@@ -144,5 +145,11 @@ public sealed partial class GameManager
 
         // TODO(settings): when cameraPostProcess is set and enabled, a routine: vignette on in damageColor, wait
         // vignetteDuration of game time, then vignette off unless bullet time owns it.
+    }
+
+    private void ResetBorder()
+    {
+        timesLineCrossed = 0;
+        timeBeyondBorder = 0f;
     }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -20,6 +23,13 @@ public sealed partial class GameManager
 
     public float dashCooldown = 1.5f;
 
+    /// <summary>Damage a dash deals to each enemy it strikes.</summary>
+    public int dashDamage = 2;
+
+    public Text? tDashTitle;
+    public Slider? dashSlider;
+    public Image? dashSliderFill;
+
     public const string DashDamageSource = "PlayerDash";
 
     private const int DashFlashes = 5;
@@ -35,6 +45,30 @@ public sealed partial class GameManager
 
     /// <summary>The pickup the last dash crossed first, if any.</summary>
     internal Entity? DashPickup => _dashPickup;
+
+    private void ResetDash()
+    {
+        if (tDashTitle is not null)
+        {
+            tDashTitle.Content = "DASH";
+        }
+
+        dashSliderFill = dashSlider?.FillImage;
+        doDash = false;
+    }
+
+    private void UpdateDashBar()
+    {
+        if (dashSlider is not null)
+        {
+            dashSlider.Value = DashMeter();
+        }
+
+        if (!dashSliderEffect && dashSliderFill is not null)
+        {
+            dashSliderFill.Color = Color.White;
+        }
+    }
 
     /// <summary>Requests a dash; ignored while one is pending or cooling down.</summary>
     public void Dash()
@@ -76,7 +110,7 @@ public sealed partial class GameManager
 
     private void DashStep()
     {
-        // TODO(sound): SoundManager.Instance?.Dash().
+        SoundManager.Instance?.Dash();
         var a = playerTransform!.Position;
         var b = a + (playerTransform.Forward * dashLength);
         playerTransform.Position = b;
@@ -115,6 +149,20 @@ public sealed partial class GameManager
         }
     }
 
+    // The volume the ray meets may sit on a child of the pickup.
+    private static PowerUp? FindPickup(Entity? hit)
+    {
+        for (var e = hit; e is not null; e = e.Transform.Parent?.Entity)
+        {
+            if (e.GetComponent<PowerUp>() is { } pickup)
+            {
+                return pickup;
+            }
+        }
+
+        return null;
+    }
+
     private void PickPossiblePowerups(Vector3 a, Vector3 b)
     {
         _dashPickup = null;
@@ -126,8 +174,7 @@ public sealed partial class GameManager
         if (physics.Raycast(a, Vectors.Normalized(b - a), out var hit, dashLength, powerupLayer))
         {
             _dashPickup = hit.Entity;
-
-            // TODO(pickups): hit.Entity.GetComponent<PowerUp>()?.ManualPick().
+            FindPickup(hit.Entity)?.ManualPick();
         }
     }
 }

@@ -1,6 +1,9 @@
+using Ringfire.Engine.UI;
+using Ringfire.Game.Waves;
+
 namespace Ringfire.Game.Mission;
 
-// The two timed text lines of the HUD: the info board and the wave-end line.
+// The HUD's set-up and its two timed text lines: the info board and the wave-end line.
 public sealed partial class GameManager
 {
     /// <summary>Game time at which the info board is cleared.</summary>
@@ -14,6 +17,26 @@ public sealed partial class GameManager
 
     /// <summary>The dash bar is flashing; until it stops the frame leaves the bar's colour alone.</summary>
     public bool dashSliderEffect;
+
+    public Text? infoboard;
+
+    /// <summary>The info board's slide; found on the board on the first frame when the scene leaves it unset.</summary>
+    public AnimMover? infoboardAnimMove;
+
+    public Text? itemGuide;
+
+    private void ResetHud()
+    {
+        HUDNapit?.Reset();
+        infoboardAnimMove ??= infoboard?.GetComponent<AnimMover>();
+        itemGuide?.Entity.SetActive(false);
+        if (wavesProgress is not null)
+        {
+            wavesProgress.Value = 0f;
+            wavesProgress.ValueChanged += OnWavesProgressChanged;
+            wavesProgressFill = wavesProgress.FillImage;
+        }
+    }
 
     /// <summary>Shows <paramref name="msg"/> on the info board for <see cref="defaultTimer"/> seconds.</summary>
     public void WriteInfo(string msg)
@@ -53,4 +76,6 @@ public sealed partial class GameManager
             waveEndInfo.Content = "";
         }
     }
+
+
 }

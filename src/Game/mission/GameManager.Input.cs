@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Input;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
 
@@ -149,11 +150,35 @@ public sealed partial class GameManager
     }
 
     /// <summary>Space dashes on the desktop, whether or not the double tap is on.</summary>
+    /// <summary>The keys of the three power-up slots, in slot order.</summary>
+    public static readonly Key[] SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3];
+
+    /// <summary>The key of the HUD's general button: the power-up collected last, or a dash when none is held.</summary>
+    public const Key LastPowerupKey = Key.E;
+
     private void DashKey()
     {
-        if (CurrentInput is { } input && input.GetKeyDown(Key.Space))
+        if (CurrentInput is not { } input)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Space))
         {
             Dash();
+        }
+
+        for (var slot = 1; slot <= Nappisysteemi.SlotCount; slot++)
+        {
+            if (input.GetKeyDown(SlotKeys[slot - 1]))
+            {
+                HUDNapit?.UsePowerup(slot);
+            }
+        }
+
+        if (input.GetKeyDown(LastPowerupKey))
+        {
+            UsePowerup();
         }
     }
 
@@ -164,4 +189,6 @@ public sealed partial class GameManager
         firstTouch = IdleFirstTouch;
         secondTouch = IdleSecondTouch;
     }
+
+    private void ResetInput() => useDoubleTap = World.Preferences.GetInt(PreferenceKeys.UseDoubleTap, 0) == 1;
 }

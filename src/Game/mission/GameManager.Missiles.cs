@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine;
 using Ringfire.Game.Combat;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Mission;
 
@@ -53,8 +54,9 @@ public sealed partial class GameManager
             return;
         }
 
-        var d = Vector2.Normalize(World.Random.InsideUnitCircle());
-        if (!float.IsFinite(d.X) || !float.IsFinite(d.Y))
+        // A draw at the very centre has no direction; straight ahead stands in for it.
+        var d = Vectors.Normalized(World.Random.InsideUnitCircle());
+        if (d == Vector2.Zero)
         {
             d = Vector2.UnitY;
         }
@@ -73,7 +75,7 @@ public sealed partial class GameManager
             if (!_reportedNoMissile)
             {
                 _reportedNoMissile = true;
-                World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> enemyMissile is not set");
+                World.Log.BrokenSetupError(nameof(GameManager), "enemyMissile is not set");
             }
 
             return false;

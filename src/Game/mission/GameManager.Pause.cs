@@ -1,4 +1,5 @@
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -22,7 +23,20 @@ public sealed partial class GameManager
     {
         PauseMenu(!paused);
 
-        // TODO(sound): SoundManager.Instance?.PauseAudio() when paused, UnPauseAudio() when resumed, then MenuClick().
+        if (SoundManager.Instance is { } sound)
+        {
+            if (paused)
+            {
+                sound.PauseAudio();
+            }
+            else
+            {
+                sound.UnPauseAudio();
+            }
+
+            sound.MenuClick();
+        }
+
         if (paused)
         {
             if (GeneralManager.Instance is { } progress)
@@ -38,32 +52,32 @@ public sealed partial class GameManager
 
     public void CameraOrtho()
     {
-        // TODO(sound): SoundManager.Instance?.MenuClick().
+        SoundManager.Instance?.MenuClick();
         GeneralManager.Instance?.ToggleOrthoSize();
     }
 
     public void VFX()
     {
-        // TODO(sound): SoundManager.Instance?.MenuClick().
+        SoundManager.Instance?.MenuClick();
         // TODO(settings): GeneralManager.Instance?.ToggleQualityLevel().
         UpdateVFXLevel();
     }
 
     public void DoubleTapDash()
     {
-        // TODO(sound): SoundManager.Instance?.MenuClick().
+        SoundManager.Instance?.MenuClick();
         useDoubleTap = !useDoubleTap;
         World.Preferences.SetInt(PreferenceKeys.UseDoubleTap, useDoubleTap ? 1 : 0);
     }
 
     public void SFXVol()
     {
-        // TODO(sound): SoundManager.Instance?.SFXVolume(1).
+        SoundManager.Instance?.SFXVolume(1);
     }
 
     public void MusicVol()
     {
-        // TODO(sound): SoundManager.Instance?.MusicVolume(1).
+        SoundManager.Instance?.MusicVolume(1);
     }
 
     /// <summary>Kept for the pause menu's layout; leaving goes through the menus' own buttons.</summary>
@@ -75,5 +89,11 @@ public sealed partial class GameManager
     public void UpdateVFXLevel()
     {
         // TODO(settings): cameraPostProcess?.ToggleQuality(World.Preferences.GetInt("VideoFXSetting", 0) > 0).
+    }
+
+    private void ResetPause()
+    {
+        UpdateVFXLevel();
+        paused = false;
     }
 }

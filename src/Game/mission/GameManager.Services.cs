@@ -34,13 +34,18 @@ public sealed partial class GameManager
 
     private void StartSoundAndGodMode()
     {
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(true) and UpdateVolume().
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlayAmbient(true);
+            sound.UpdateVolume();
+        }
+
         if (debugGodMode)
         {
             SetCraftCollision(false);
         }
 
-        // TODO(sound): SoundManager.Instance?.PlayMusic() with the chosen track.
+        SoundManager.Instance?.PlayMusic();
     }
 
     private void NotifyAdvertsOfStart()
@@ -48,10 +53,7 @@ public sealed partial class GameManager
         // TODO(adverts): MainosManager.Instance?.GameStarted().
     }
 
-    private void NotifySoundOfWaveStart()
-    {
-        // TODO(sound): SoundManager.Instance?.WaveStarts().
-    }
+    private static void NotifySoundOfWaveStart() => SoundManager.Instance?.WaveStarts();
 
     private void DestroyAdvertBanner()
     {
@@ -79,4 +81,12 @@ public sealed partial class GameManager
     private static void PooledEffect(string poolName, Vector3 position) => PoolManager.Instance?.RespawnPrefab(poolName, position);
 
     private bool CraftDestroyed() => playerHp is { hp: < 1 };
+
+    // These tell the screens after a mission what it changed; a new mission starts with none of them set.
+    private void ClearStageNotices()
+    {
+        World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 0);
+        World.Preferences.SetInt(PreferenceKeys.StageWasCompleted, 0);
+        World.Preferences.SetInt(PreferenceKeys.ZarvWasUnlocked, 0);
+    }
 }

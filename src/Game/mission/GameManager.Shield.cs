@@ -61,6 +61,23 @@ public sealed partial class GameManager
         isGodmode = status;
     }
 
+    /// <summary>Effects holding the invulnerability open for as long as they live; the timed window cannot close it meanwhile.</summary>
+    public int godmodeHolds;
+
+    /// <summary>An effect takes or lets go of its hold on the invulnerability.</summary>
+    public void HoldGodmode(bool status)
+    {
+        godmodeHolds = Math.Max(0, godmodeHolds + (status ? 1 : -1));
+        if (status)
+        {
+            ToggleGodmode(true);
+        }
+        else if (godmodeHolds == 0 && World.Clock.Time > godmodeEndsAt)
+        {
+            ToggleGodmode(false);
+        }
+    }
+
     public void AddGodmode(float dur)
     {
         godmodeEndsAt = World.Clock.Time + dur;

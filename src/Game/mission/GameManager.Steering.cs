@@ -15,8 +15,6 @@ public sealed partial class GameManager
     /// <summary>Turn rate in degrees per second before the modifiers.</summary>
     public float rotSpeed = 220f;
 
-    public int dashDamage = 2;
-
     /// <summary>The velocity the craft is steered toward.</summary>
     public Vector3 wantedVelo;
 

@@ -292,7 +292,7 @@ public sealed partial class GameManager
             if (!_reportedNoCamera && crosshairTransform is not null && World.GetSystem<RenderSystem>() is not null)
             {
                 _reportedNoCamera = true;
-                World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> no main camera for the crosshair");
+                World.Log.BrokenSetupError(nameof(GameManager), "no main camera for the crosshair");
             }
 
             return;
@@ -407,5 +407,24 @@ public sealed partial class GameManager
 
         targetLocation = result.Transform.Position;
         return result;
+    }
+
+    private void ResetTargeting()
+    {
+        // Room for a crowded wave up front, so the target lists do not grow in the fight.
+        myEnemyTargets.EnsureCapacity(TargetListCapacity);
+        myTargets.EnsureCapacity(TargetListCapacity);
+        mySecondaryTargets.EnsureCapacity(TargetListCapacity);
+        nearbyFuckers.EnsureCapacity(TargetListCapacity);
+        CacheCrosshair();
+    }
+
+    private void CreateBackupTarget()
+    {
+        if (backupTarget is null)
+        {
+            backupTarget = World.CreateEntity(BackupTargetName);
+            backupTarget.Transform.Position = getPlayerPos() + (Vectors.Up * BackupTargetHeight);
+        }
     }
 }

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Ringfire.Engine;
-using Ringfire.Game.Combat;
-using Ringfire.Game.Progression;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -15,7 +15,6 @@ public sealed partial class GameManager
     public const string RetryQuestion = "RETRY?";
 
     private const int BulletLayer = 11;
-    private const float KillAllInterval = 0.1f;
     private const float FlashInterval = 0.08f;
     private const int FlashSteps = 23;
     private const float ContinueShieldSeconds = 3f;
@@ -24,11 +23,9 @@ public sealed partial class GameManager
     private static readonly Color FlashMagenta = new(1f, 0f, 1f, 1f);
     private static readonly Color FlashWhite = new(1f, 1f, 1f, 1f);
 
-    private readonly WaitForSeconds _killAllWait = new(KillAllInterval);
     private readonly List<BarFlash> _barFlashes = new(FlashSteps);
     private Routine? _barFlashRoutine;
     private readonly List<Entity> _bulletScratch = [];
-    private readonly List<Entity> _killScratch = [];
 
     /// <summary>Every enemy of the wave is dead; run by the wave director.</summary>
     public void WaveDone()
@@ -49,7 +46,7 @@ public sealed partial class GameManager
             progress.CheckPowerupUnlocksForWave();
         }
 
-        // TODO(sound): SoundManager.Instance?.WaveDone().
+        SoundManager.Instance?.WaveDone();
         PooledEffect("bigOne", getPlayerPos());
 
         // The tutorial teaches the pickups, so they come faster with every wave it survives.
@@ -73,7 +70,7 @@ public sealed partial class GameManager
         DestroyAllBullets();
         RemoveAllExtras();
 
-        // TODO(sound): SoundManager.Instance?.StopMusic().
+        SoundManager.Instance?.StopMusic();
         if (CurrentStageIndex() != 0)
         {
             RecordBests();
@@ -136,7 +133,7 @@ public sealed partial class GameManager
 
         WriteWaveEndInfo("");
 
-        // TODO(sound): SoundManager.Instance?.PlayAmbient(false).
+        SoundManager.Instance?.PlayAmbient(false);
         DestroyAllBullets();
         progress?.DeactivateAllPowerups();
         latestPowerupName = "";
@@ -148,12 +145,7 @@ public sealed partial class GameManager
         RecordBests();
         CheckStageUnlock();
         RemoveAllExtras();
-        if (KillEmAll is not null)
-        {
-            StopRoutine(KillEmAll);
-        }
-
-        KillEmAll = StartRoutine(KillRemainingEnemies());
+        StartKillAll();
         progress?.GameOver();
 
         // TODO(games service): on survival, ReportScore(currentWave) and achievement_addicted from wave 100.
@@ -166,7 +158,18 @@ public sealed partial class GameManager
         SetText(gameOverSubText, playerWon ? "" : LostSubText(stageID, currentWave));
         SetText(retryText, playerWon ? "" : RetryQuestion);
 
-        // TODO(sound): SoundManager.Instance?.StageClear() when won, GameOver() when lost.
+        if (SoundManager.Instance is { } sound)
+        {
+            if (playerWon)
+            {
+                sound.StageClear();
+            }
+            else
+            {
+                sound.GameOver();
+            }
+        }
+
         HUDPanel?.SetActive(false);
         gameOverPanel?.SetActive(true);
     }
@@ -200,12 +203,6 @@ public sealed partial class GameManager
         }
 
         _bulletScratch.Clear();
-    }
-
-    /// <summary>Takes the pickups off the field.</summary>
-    public void RemoveAllExtras()
-    {
-        // TODO(pickups): Remove() on every power-up pickup once the pickup behaviour is on main.
     }
 
     /// <summary>Records a win's completion and the stage it opens; a loss only re-checks the vehicles.</summary>
@@ -258,12 +255,11 @@ public sealed partial class GameManager
         PauseMenu(false);
         if (GeneralManager.Instance is not { } progress)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> a continue without a progress manager; the mission stays over");
+            World.Log.BrokenSetupError(nameof(GameManager), "a continue without a progress manager; the mission stays over");
             return;
         }
 
-        // TODO(hud bar): hand over the names in the HUD bar's occupied slots once the bar reports them.
-        progress.Continue(currentWave, totalWaves, []);
+        progress.Continue(currentWave, totalWaves, HUDNapit?.CurrentPowerups() ?? []);
     }
 
     /// <summary>The reloaded mission's first frame takes back the wave and total of the continue.</summary>
@@ -356,26 +352,6 @@ public sealed partial class GameManager
         return false;
     }
 
-    private IEnumerator KillRemainingEnemies()
-    {
-        _killScratch.Clear();
-        _killScratch.AddRange(myEnemyTargets);
-        for (var i = 0; i < _killScratch.Count; i++)
-        {
-            var enemy = _killScratch[i];
-            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            enemy.GetComponent<Hitpoints>()?.Kill();
-            yield return _killAllWait;
-        }
-
-        _killScratch.Clear();
-        KillEmAll = null;
-    }
-
     private void RecordBests()
     {
         var prefs = World.Preferences;
@@ -395,6 +371,37 @@ public sealed partial class GameManager
         if (text is not null)
         {
             text.Content = content;
+        }
+    }
+
+    private void ResetGameOver()
+    {
+        HUDPanel?.SetActive(true);
+        gameOverPanel?.SetActive(false);
+        playerWon = false;
+        if (gameOverText is not null)
+        {
+            gameOverText.Content = "";
+        }
+
+        if (gameOverSubText is not null)
+        {
+            gameOverSubText.Content = "";
+        }
+
+        gameOver = false;
+    }
+
+    private void ShowMissionTitle(string title)
+    {
+        if (waveText is not null)
+        {
+            waveText.Content = title;
+        }
+
+        if (gameOverNote is not null)
+        {
+            gameOverNote.Content = title;
         }
     }
 }

@@ -6,8 +6,6 @@ using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
-using Ringfire.Game.Progression;
-using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
 
@@ -100,11 +98,7 @@ public sealed partial class GameManager : Behaviour
     public Entity? backupTarget;
     public Entity? cachedHpBar;
 
-    /// <summary>The info board's slide; found on the board on the first frame when the scene leaves it unset.</summary>
-    public AnimMover? infoboardAnimMove;
-
     public Image? wavesProgressFill;
-    public Image? dashSliderFill;
 
     // ---- Scene references ----
 
@@ -118,17 +112,13 @@ public sealed partial class GameManager : Behaviour
     public Text? gameOverText;
     public Text? gameOverSubText;
     public Text? retryText;
-    public Text? infoboard;
     public Text? waveEndInfo;
     public Text? waveText;
     public Text? gameOverNote;
-    public Text? tDashTitle;
-    public Text? itemGuide;
     public Text? debugText;
     public Text? tEnemyCount;
     public Text? tPlayerHP;
     public Slider? wavesProgress;
-    public Slider? dashSlider;
     public Entity? arrowPrefab;
     public Entity? bossHealthbar;
 
@@ -195,97 +185,28 @@ public sealed partial class GameManager : Behaviour
             return;
         }
 
-        // Room for a crowded wave up front, so the target lists do not grow in the fight.
-        myEnemyTargets.EnsureCapacity(TargetListCapacity);
-        myTargets.EnsureCapacity(TargetListCapacity);
-        mySecondaryTargets.EnsureCapacity(TargetListCapacity);
-        nearbyFuckers.EnsureCapacity(TargetListCapacity);
+        // Each piece resets its own state before the craft exists, since the craft's first frame reads it.
+        ResetTargeting();
 
         // A short pause is acceptable here, before anything moves.
         GC.Collect();
-        useDoubleTap = World.Preferences.GetInt(PreferenceKeys.UseDoubleTap, 0) == 1;
-        UpdateVFXLevel();
-        HUDNapit?.Reset();
-
-        infoboardAnimMove ??= infoboard?.GetComponent<AnimMover>();
-        if (tDashTitle is not null)
-        {
-            tDashTitle.Content = "DASH";
-        }
-
-        itemGuide?.Entity.SetActive(false);
-
-        if (wavesProgress is not null)
-        {
-            wavesProgress.Value = 0f;
-            wavesProgress.ValueChanged += OnWavesProgressChanged;
-            wavesProgressFill = wavesProgress.FillImage;
-        }
-
-        dashSliderFill = dashSlider?.FillImage;
-
-        paused = false;
-        timesLineCrossed = 0;
-        timeBeyondBorder = 0f;
-        doDash = false;
-
-        World.Preferences.SetInt(PreferenceKeys.StageWasUnlocked, 0);
-        World.Preferences.SetInt(PreferenceKeys.StageWasCompleted, 0);
-        World.Preferences.SetInt(PreferenceKeys.ZarvWasUnlocked, 0);
-        origFixedDeltaTime = World.Clock.FixedDeltaTime;
-        CacheCrosshair();
-
+        ResetInput();
+        ResetPause();
+        ResetHud();
+        ResetDash();
+        ResetBorder();
+        ClearStageNotices();
         var stageIndex = CurrentStageIndex();
-        if (stageIndex == 0)
-        {
-            powerupSpawnRate = 5f;
-        }
+        ResetPowerups(stageIndex);
 
-        nextPowerupPossibleAt = World.Clock.Time + powerupSpawnRate;
-
-        if (arrowPrefab is not null)
-        {
-            directionArrow = World.Instantiate(arrowPrefab);
-            directionArrow.SetActive(false);
-        }
-
+        // The entities are made in this order every time: the world's order is part of a replay.
+        CreateDirectionArrow();
         CreateCraft();
-
-        HUDPanel?.SetActive(true);
-        gameOverPanel?.SetActive(false);
-        playerWon = false;
-        if (gameOverText is not null)
-        {
-            gameOverText.Content = "";
-        }
-
-        if (gameOverSubText is not null)
-        {
-            gameOverSubText.Content = "";
-        }
-
+        ResetGameOver();
         gameStarted = true;
-        gameOver = false;
         playerTransform = player?.Transform;
-
-        if (backupTarget is null)
-        {
-            backupTarget = World.CreateEntity(BackupTargetName);
-            backupTarget.Transform.Position = getPlayerPos() + (Vectors.Up * BackupTargetHeight);
-        }
-
-        if (player is not null)
-        {
-            playerSteer = player.GetComponent<PlayerSteer>();
-            playerRb = player.GetComponent<Rigidbody>();
-            _playerBox = player.GetComponent<BoxCollider>();
-            _playerShieldTimer = player.GetComponent<PlayerShieldTimer>();
-            playerHp = player.GetComponent<Hitpoints>();
-            if (playerRb is not null)
-            {
-                playerRb.UseGravity = false;
-            }
-        }
+        CreateBackupTarget();
+        CacheCraftComponents();
 
         currentWave = 0;
         gameStartTime = World.Clock.Time;
@@ -303,22 +224,8 @@ public sealed partial class GameManager : Behaviour
 
         stageID = stageIndex;
         SetNowPlayingStage(stageID);
-        var title = MissionTitle(stageID);
-        if (waveText is not null)
-        {
-            waveText.Content = title;
-        }
-
-        if (gameOverNote is not null)
-        {
-            gameOverNote.Content = title;
-        }
-
-        if (bossHealthbar is not null)
-        {
-            cachedHpBar = World.Instantiate(bossHealthbar);
-            cachedHpBar.SetActive(false);
-        }
+        ShowMissionTitle(MissionTitle(stageID));
+        CreateBossHealthbar();
 
         InvokeRepeating(nameof(UpdatePlayerDelayedPos), DelayedPositionFirstSample, DelayedPositionPeriod);
         MyDebug.Log("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);
@@ -333,7 +240,7 @@ public sealed partial class GameManager : Behaviour
 
         var now = World.Clock.Time;
         var deltaTime = World.Clock.DeltaTime;
-        if (isGodmode && now > godmodeEndsAt)
+        if (isGodmode && now > godmodeEndsAt && godmodeHolds == 0)
         {
             ToggleGodmode(false);
         }
@@ -348,15 +255,7 @@ public sealed partial class GameManager : Behaviour
 
         InfoTimer();
         UpdateBulletTime();
-        if (dashSlider is not null)
-        {
-            dashSlider.Value = DashMeter();
-        }
-
-        if (!dashSliderEffect && dashSliderFill is not null)
-        {
-            dashSliderFill.Color = Color.White;
-        }
+        UpdateDashBar();
 
         if (gameOver)
         {
@@ -535,7 +434,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (circleLocations is not { Length: > 0 })
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> circleLocations is empty");
+            World.Log.BrokenSetupError(nameof(GameManager), "circleLocations is empty");
             return 0;
         }
 
@@ -566,7 +465,7 @@ public sealed partial class GameManager : Behaviour
         var template = PlayerTemplate();
         if (template is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GameManager:</color> no craft template for the chosen vehicle; the mission runs without a craft");
+            World.Log.BrokenSetupError(nameof(GameManager), "no craft template for the chosen vehicle; the mission runs without a craft");
             return;
         }
 
@@ -599,6 +498,42 @@ public sealed partial class GameManager : Behaviour
         }
 
         directionArrow.SetActive(false);
+    }
+
+    private void CreateDirectionArrow()
+    {
+        if (arrowPrefab is not null)
+        {
+            directionArrow = World.Instantiate(arrowPrefab);
+            directionArrow.SetActive(false);
+        }
+    }
+
+    private void CacheCraftComponents()
+    {
+        if (player is null)
+        {
+            return;
+        }
+
+        playerSteer = player.GetComponent<PlayerSteer>();
+        playerRb = player.GetComponent<Rigidbody>();
+        _playerBox = player.GetComponent<BoxCollider>();
+        _playerShieldTimer = player.GetComponent<PlayerShieldTimer>();
+        playerHp = player.GetComponent<Hitpoints>();
+        if (playerRb is not null)
+        {
+            playerRb.UseGravity = false;
+        }
+    }
+
+    private void CreateBossHealthbar()
+    {
+        if (bossHealthbar is not null)
+        {
+            cachedHpBar = World.Instantiate(bossHealthbar);
+            cachedHpBar.SetActive(false);
+        }
     }
 
     private void OnWavesProgressChanged(float value) => WavesProgressValueChangeCheck();

@@ -41,7 +41,8 @@ internal sealed class PilotCourse
     private const float PickupWorth = 5f;
     private const float ShotSpeed = 150f;
     private const float ShotMissAllowance = 2f;
-    private const float PickupReach = 10f;
+    // The pickup's magnet takes it from about 42 units, so passing this close is enough.
+    private const float PickupReach = 30f;
 
     // Steadiness: turning costs a little, and the last choice is kept unless another is clearly cheaper.
     private const float TurnCost = 0.6f;
@@ -77,6 +78,9 @@ internal sealed class PilotCourse
     public ReadOnlySpan<float> Costs => _costs;
 
     public int Chosen => _chosen;
+
+    /// <summary>Seconds until the chosen course first touches a bullet or an enemy; infinite when it never does.</summary>
+    public float FirstHitOfChosen => _chosen >= 0 ? _firstHit[_chosen] : float.PositiveInfinity;
 
     public static float BearingOf(int candidate) => candidate * (360f / Bearings);
 

@@ -147,7 +147,7 @@ public sealed partial class PlayerGun : Behaviour
                 break;
         }
 
-        // TODO(SoundManager.PlayerGun): SoundManager.Instance?.PlayerGun(primaryBullet).
+        SoundManager.Instance?.PlayerGun(primaryBullet);
     }
 
     /// <summary>One machine-gun burst of the secondary pattern along the craft's heading, wobbling shot by shot.</summary>
@@ -202,7 +202,11 @@ public sealed partial class PlayerGun : Behaviour
                 break;
         }
 
-        // TODO(SoundManager.PlayRandomPitchSfx): SoundManager.Instance?.PlayRandomPitchSfx(playerMachinegun).
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlayRandomPitchSfx(sound.playerMachinegun);
+        }
+
         rotID = rotID + 1 >= MachinegunJitter.Length ? 0 : rotID + 1;
         nextMachinegunFire = World.Clock.Time + machinegunFireRate;
     }
@@ -218,7 +222,7 @@ public sealed partial class PlayerGun : Behaviour
         EnsurePose();
         CreateBullet(chargedBullet, gunTransform!.Position, Rotations.LookRotation(rootTransform!.Forward));
 
-        // TODO(SoundManager.PlayerGun): SoundManager.Instance?.PlayerGun(chargedBullet).
+        SoundManager.Instance?.PlayerGun(chargedBullet);
     }
 
     /// <summary>Aims by <see cref="myTargetingMode"/> and fires once; no target, no shot.</summary>

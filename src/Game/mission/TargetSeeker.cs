@@ -1,5 +1,6 @@
-using Ringfire.Engine;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Mission;
 
@@ -22,7 +23,7 @@ public sealed class TargetSeeker : Behaviour
         mySphere ??= GetComponent<SphereCollider>();
         if (mySphere is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on TargetSeeker:</color> no sphere volume on " + Name);
+            World.Log.BrokenSetupError(nameof(TargetSeeker), "no sphere volume on " + Name);
             return;
         }
 

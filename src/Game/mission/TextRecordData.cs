@@ -1,6 +1,7 @@
 using System.Globalization;
-using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
@@ -22,7 +23,7 @@ public sealed class TextRecordData : Behaviour
         myText ??= GetComponent<Text>();
         if (myText is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on TextRecordData:</color> no text widget on " + Name);
+            World.Log.BrokenSetupError(nameof(TextRecordData), "no text widget on " + Name);
         }
     }
 

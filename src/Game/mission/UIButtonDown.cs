@@ -1,5 +1,6 @@
-using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Mission;
 
@@ -21,7 +22,7 @@ public sealed class UIButtonDown : Behaviour
         _zone = GetComponent<Selectable>();
         if (_zone is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on UIButtonDown:</color> " + Name + " has no button to press");
+            World.Log.BrokenSetupError(nameof(UIButtonDown), Name + " has no button to press");
             return;
         }
 

@@ -1,6 +1,7 @@
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
@@ -21,7 +22,7 @@ public sealed class UnlockProgressSlider : Behaviour
         mySlider ??= GetComponent<Slider>();
         if (mySlider is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on UnlockProgressSlider:</color> no slider on " + Name);
+            World.Log.BrokenSetupError(nameof(UnlockProgressSlider), "no slider on " + Name);
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Progression;
 
@@ -34,7 +35,7 @@ public sealed partial class GeneralManager
         var template = World.FindTemplate(entry.prefab ?? "");
         if (template is null)
         {
-            World.Log.Error($"<color=#ff0000>broken setup on GeneralManager:</color> power-up \"{nameTag}\" names no template \"{entry.prefab}\"");
+            World.Log.BrokenSetupError(nameof(GeneralManager), $"power-up \"{nameTag}\" names no template \"{entry.prefab}\"");
             return null;
         }
 
@@ -51,14 +52,14 @@ public sealed partial class GeneralManager
         var entry = VehicleAt(chosenZarv);
         if (entry is null)
         {
-            World.Log.Error($"<color=#ff0000>broken setup on GeneralManager:</color> no vehicle {chosenZarv} in a catalogue of {vehicleData.Length}");
+            World.Log.BrokenSetupError(nameof(GeneralManager), $"no vehicle {chosenZarv} in a catalogue of {vehicleData.Length}");
             return null;
         }
 
         var template = World.FindTemplate(entry.prefab ?? "");
         if (template is null)
         {
-            World.Log.Error($"<color=#ff0000>broken setup on GeneralManager:</color> vehicle \"{entry.vehicleName}\" names no template \"{entry.prefab}\"");
+            World.Log.BrokenSetupError(nameof(GeneralManager), $"vehicle \"{entry.vehicleName}\" names no template \"{entry.prefab}\"");
         }
 
         return template;

@@ -130,6 +130,6 @@ public sealed partial class GeneralManager
             World.Destroy(mission.Entity);
         }
 
-        // TODO(SoundManager.PlayAmbient): PlayAmbient(false) when the sound manager exists.
+        SoundManager.Instance?.PlayAmbient(false);
     }
 }

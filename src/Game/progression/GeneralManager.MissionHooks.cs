@@ -189,7 +189,7 @@ public sealed partial class GeneralManager
                 var icon = getPowerupIcon(name);
                 ShowNotice(display, UnlockNoticeText(name), icon.Length > 0 ? icon : null, NoticeLifetime);
 
-                // TODO(SoundManager.ItemUnlocked): the unlock announcement.
+                SoundManager.Instance?.ItemUnlocked();
                 yield return new WaitForSeconds(NoticeSpacing);
                 ShowNotice(display, "", null, NoticeClearLifetime);
                 yield return new WaitForSeconds(NoticeClearLifetime);

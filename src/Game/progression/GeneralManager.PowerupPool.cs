@@ -19,7 +19,7 @@ public sealed partial class GeneralManager
         var deck = IsTutorialSelected ? tutorialPool : powerupPool;
         if (deck.Count == 0)
         {
-            World.Log.Error("<color=#ff0000>broken setup on GeneralManager:</color> the power-up deck is empty; nothing is drawn");
+            World.Log.BrokenSetupError(nameof(GeneralManager), "the power-up deck is empty; nothing is drawn");
             return null;
         }
 

@@ -55,6 +55,67 @@ public static class ProgressCatalogues
         return [.. stages];
     }
 
+    /// <summary>
+    /// Reports every stage of both seasons whose template <paramref name="templates"/> lacks, at the catalogue line
+    /// that names it. Run it once the templates are loaded: a stage without its template would have nothing to fly,
+    /// and no other stage stands in for it.
+    /// </summary>
+    public static void CheckStageTemplates(GeneralManager manager, TemplateLibrary templates, string contentFolder, ContentReport report)
+    {
+        CheckTemplates(templates, Path.Combine(contentFolder, Season1StagesFile), manager.stageCatalogue, report);
+        CheckTemplates(templates, Path.Combine(contentFolder, Season2StagesFile), manager.stageCatalogue2, report);
+    }
+
+    private static void CheckTemplates(TemplateLibrary templates, string path, IReadOnlyList<StageListEntry> stages, ContentReport report)
+    {
+        string[]? lines = null;
+        for (var index = 0; index < stages.Count; index++)
+        {
+            var template = stages[index].template;
+            if (string.IsNullOrEmpty(template))
+            {
+                report.Add(new ContentError(path, 1, 1, $"stage {index} ({stages[index].myName}) names no template"));
+                continue;
+            }
+
+            if (templates.Contains(template))
+            {
+                continue;
+            }
+
+            lines ??= ReadLines(path);
+            var (line, column) = Locate(lines, template);
+            report.Add(new ContentError(path, line, column, $"stage {index} ({stages[index].myName}) names the template \"{template}\", which no content file defines"));
+        }
+    }
+
+    private static string[] ReadLines(string path)
+    {
+        try
+        {
+            return File.ReadAllLines(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    // Records carry no positions, so the first line naming the template stands for it.
+    private static (int Line, int Column) Locate(string[] lines, string template)
+    {
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var at = lines[i].IndexOf("template: " + template, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                return (i + 1, at + 1 + "template: ".Length);
+            }
+        }
+
+        return (1, 1);
+    }
+
     // Names are the keys of the unlock lists and of the pool: an empty or repeated one breaks them silently.
     private static void CheckNames(string path, IEnumerable<string> names, string what, ContentReport report)
     {

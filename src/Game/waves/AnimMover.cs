@@ -1,6 +1,7 @@
-using Ringfire.Engine;
 using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -137,7 +138,7 @@ public sealed class AnimMover : Behaviour
 
         if (chosenAxis == MovementAxis.Z)
         {
-            World.Log.Error("<color=#ff0000>broken setup on AnimMover:</color> " + Name + " is a widget, which has no Z axis; it stays where it is");
+            World.Log.BrokenSetupError(nameof(AnimMover), Name + " is a widget, which has no Z axis; it stays where it is");
             return null;
         }
 

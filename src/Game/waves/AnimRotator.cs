@@ -6,30 +6,28 @@ using Ringfire.Game.Mission;
 namespace Ringfire.Game.Waves;
 
 /// <summary>
-/// Turns its entity to the Euler angles (<see cref="x"/>, <see cref="y"/>, <see cref="z"/>) degrees. The turn takes
-/// the short way round, so a spin is a quarter or half turn with incremental loops. With <see cref="stopAtGameOver"/>
-/// it freezes where it is once a mission is lost, and keeps turning after a win.
+/// Turns its entity to Euler angles (<see cref="x"/>, <see cref="y"/>, <see cref="z"/>) over <see cref="duration"/>;
+/// with incremental loops it spins. Bosses drive it through <see cref="Play"/>, <see cref="PlayBackwards"/> and
+/// <see cref="Pause"/>.
 /// </summary>
 public sealed class AnimRotator : Behaviour
 {
-    /// <summary>The tween waits for <see cref="Play"/> instead of playing on the first frame.</summary>
     public bool manualUse;
-
     public EaseType myEase = EaseType.Linear;
     public LoopType myLoop = LoopType.Incremental;
+
+    /// <summary>Stop turning once a mission is lost.</summary>
     public bool stopAtGameOver;
 
-    /// <summary>Turns in the parent's frame; off, in the world's.</summary>
+    /// <summary>In the parent's frame; the world's otherwise.</summary>
     public bool local = true;
-
     public bool stopped;
 
-    /// <summary>Runs on unscaled time, so it keeps turning while the game is paused or slowed.</summary>
+    /// <summary>Runs on unscaled time, so it turns while the game is paused or slowed.</summary>
     public bool doPaused;
 
-    /// <summary>Keeps turning after a lost mission, whatever <see cref="stopAtGameOver"/> says.</summary>
+    /// <summary>Keeps turning after a lost mission even with <see cref="stopAtGameOver"/>.</summary>
     public bool debug;
-
     public float duration = 5f;
     public int x;
     public int y;
@@ -37,23 +35,20 @@ public sealed class AnimRotator : Behaviour
 
     /// <summary>−1 loops for ever.</summary>
     public int loopCount = -1;
-
     public bool autoKill = true;
     public bool rewindWhenDone;
     public bool destroyWhenDone;
 
-    /// <summary>Starts from no rotation instead of the rotation the entity has.</summary>
+    /// <summary>Start from no rotation rather than the designer's.</summary>
     public bool resetRotation;
 
     [NonSerialized] public Tween? myTween;
 
-    public void Play() => myTween?.Play();
+    public void Play() => EnsureTween()?.PlayForward();
 
-    public void PlayBackwards() => myTween?.PlayBackwards();
+    public void PlayBackwards() => EnsureTween()?.PlayBackwards();
 
     public void Pause() => myTween?.Pause();
-
-    public void Rewind() => myTween?.Rewind();
 
     public void Kill()
     {
@@ -65,6 +60,36 @@ public sealed class AnimRotator : Behaviour
     protected override void Start()
     {
         stopped = false;
+        EnsureTween();
+    }
+
+    protected override void Update()
+    {
+        if (!stopAtGameOver || debug || stopped || myTween is null)
+        {
+            return;
+        }
+
+        if (GameManager.Instance is { gameOver: true, playerWon: false })
+        {
+            Kill();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        myTween?.Kill();
+        myTween = null;
+    }
+
+    // Made on first use as well as on the first frame, so a Play that comes before the first frame is not lost.
+    private Tween? EnsureTween()
+    {
+        if (myTween is not null || IsDestroyed || stopped)
+        {
+            return myTween;
+        }
+
         if (resetRotation)
         {
             if (local)
@@ -82,27 +107,17 @@ public sealed class AnimRotator : Behaviour
             .SetLoops(loopCount, myLoop)
             .SetAutoKill(autoKill)
             .SetUpdate(doPaused)
-            .OnComplete(LoopDone);
+            .OnComplete(Completed)
+            .OnRewind(BackAtStart);
         if (manualUse)
         {
             myTween.Pause();
         }
+
+        return myTween;
     }
 
-    protected override void Update()
-    {
-        if (stopped || !stopAtGameOver || debug)
-        {
-            return;
-        }
-
-        if (GameManager.Instance is { } mission && mission.isGameOver() && !mission.didPlayerWon())
-        {
-            Kill();
-        }
-    }
-
-    private void LoopDone()
+    private void Completed()
     {
         if (rewindWhenDone)
         {
@@ -114,10 +129,18 @@ public sealed class AnimRotator : Behaviour
             World.Destroy(Entity);
         }
 
-        // A completed tween that kills itself goes back to the library's pool; holding it would reach its next user.
         if (autoKill && myTween is { IsComplete: true })
         {
             myTween = null;
+        }
+    }
+
+    // An endless spin played backwards runs out at its starting pose; it turns on the other way instead of stopping.
+    private void BackAtStart()
+    {
+        if (loopCount < 0 && myTween is { IsBackwards: true } tween)
+        {
+            tween.PlayForward();
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class CirclePos : Behaviour
     {
         if (rotations is not { Length: > 0 })
         {
-            World.Log.Error("<color=#ff0000>broken setup on CirclePos:</color> no bearings on " + Name);
+            World.Log.BrokenSetupError(nameof(CirclePos), "no bearings on " + Name);
             return;
         }
 

@@ -69,6 +69,6 @@ internal sealed class GameManagerWaveMission : IWaveMission
 
     public void PowerupPicked(string manualSelected, bool announce)
     {
-        // TODO(GameManager.PowerupPicked): Mission?.PowerupPicked(manualSelected, announce);
+        Mission?.PowerupPicked(manualSelected, announce);
     }
 }

@@ -1,4 +1,5 @@
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -13,7 +14,7 @@ public sealed class LampChanger : Behaviour
         World.Destroy(World.Find(myLightName));
         if (lamp is null || lamp.IsDestroyed)
         {
-            World.Log.Error("<color=#ff0000>broken setup on LampChanger:</color> no lamp on " + Name);
+            World.Log.BrokenSetupError(nameof(LampChanger), "no lamp on " + Name);
         }
         else
         {

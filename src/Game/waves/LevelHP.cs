@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 
@@ -55,20 +56,20 @@ public sealed class LevelHP : Behaviour
 
         if (mySlider is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on LevelHP:</color> no bar on " + Name);
+            World.Log.BrokenSetupError(nameof(LevelHP), "no bar on " + Name);
             return;
         }
 
         if (mySlider.Entity == Entity)
         {
-            World.Log.Error("<color=#ff0000>broken setup on LevelHP:</color> the bar must be a child of " + Name);
+            World.Log.BrokenSetupError(nameof(LevelHP), "the bar must be a child of " + Name);
         }
 
         myTransform ??= mySlider.GetComponent<UiRect>();
         myCanvas ??= GetComponentInParent<Canvas>();
         if (myTransform is null || myCanvas is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on LevelHP:</color> no screen rectangle or canvas for " + Name);
+            World.Log.BrokenSetupError(nameof(LevelHP), "no screen rectangle or canvas for " + Name);
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -52,7 +53,7 @@ public sealed class ObjectPooler : Behaviour
     {
         if (notifier is null || notifier.IsDestroyed)
         {
-            World.Log.Error("<color=#ff0000>broken setup on ObjectPooler:</color> no notice template; \"" + msg + "\" is not shown");
+            World.Log.BrokenSetupError(nameof(ObjectPooler), "no notice template; \"" + msg + "\" is not shown");
             return;
         }
 
@@ -87,7 +88,7 @@ public sealed class ObjectPooler : Behaviour
         var canvas = World.Find(CanvasName);
         if (canvas is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on ObjectPooler:</color> no \"" + CanvasName + "\" in the scene for the notices");
+            World.Log.BrokenSetupError(nameof(ObjectPooler), "no \"" + CanvasName + "\" in the scene for the notices");
         }
         else
         {
@@ -140,7 +141,7 @@ public sealed class ObjectPooler : Behaviour
     {
         if (template is null || template.IsDestroyed)
         {
-            World.Log.Error("<color=#ff0000>broken setup on ObjectPooler:</color> " + slot + " is not set");
+            World.Log.BrokenSetupError(nameof(ObjectPooler), slot + " is not set");
             return;
         }
 

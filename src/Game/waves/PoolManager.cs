@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ringfire.Engine;
 using Ringfire.Engine.Physics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -90,7 +91,7 @@ public sealed class PoolManager : Behaviour
 
         if (template is null || template.IsDestroyed)
         {
-            World.Log.Error("<color=#ff0000>broken setup on PoolManager:</color> no template for the pool \"" + poolname + "\"");
+            World.Log.BrokenSetupError(nameof(PoolManager), "no template for the pool \"" + poolname + "\"");
             return;
         }
 

@@ -1,5 +1,6 @@
-using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -13,7 +14,7 @@ public sealed class RowSettings : Behaviour
         var mission = WaveLinks.mission;
         if (rowPrefab is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on RowSettings:</color> no rowPrefab on " + Name);
+            World.Log.BrokenSetupError(nameof(RowSettings), "no rowPrefab on " + Name);
         }
         else
         {

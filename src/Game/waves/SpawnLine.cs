@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -35,7 +36,7 @@ public sealed class SpawnLine : Behaviour
         if (count < 1 || enemyType is null || !SpawnSides.TryGet(spawnDir, out _, out _))
         {
             // Nothing would ever release, so the formation would hold its wave open for good.
-            World.Log.Error("<color=#ff0000>broken setup on SpawnLine:</color> " + Name + " needs an enemyType, a side and a count of at least 1");
+            World.Log.BrokenSetupError(nameof(SpawnLine), Name + " needs an enemyType, a side and a count of at least 1");
             Finish(mission);
             return;
         }

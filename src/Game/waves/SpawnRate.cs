@@ -132,7 +132,7 @@ public sealed class SpawnRate : Behaviour
 
         if (enemyType is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SpawnRate:</color> no enemyType on " + Name);
+            World.Log.BrokenSetupError(nameof(SpawnRate), "no enemyType on " + Name);
             return;
         }
 
@@ -195,7 +195,7 @@ public sealed class SpawnRate : Behaviour
     private void SpawnOnCircle(Entity template, Transform craft)
     {
         var disc = World.Random.InsideUnitCircle();
-        var d = disc.LengthSquared() > 0f ? Vector2.Normalize(disc) : Vector2.Zero;
+        var d = Vectors.Normalized(disc);
         var at = craft.Position;
         var position = new Vector3(at.X + (radius * d.X), at.Y, at.Z + (radius * d.Y));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -47,7 +48,7 @@ public sealed class SpawnRow : Behaviour
         var centre = Transform.Position;
         if (enemyType is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SpawnRow:</color> no enemyType on " + Name);
+            World.Log.BrokenSetupError(nameof(SpawnRow), "no enemyType on " + Name);
         }
         else if (SpawnSides.TryGet(spawnDir, out var bearing, out var facing))
         {

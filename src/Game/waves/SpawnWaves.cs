@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ringfire.Engine;
+using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
@@ -37,7 +38,7 @@ public sealed class SpawnWaves : Behaviour
     {
         if (enemyPrefab is null || spawnTarget is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SpawnWaves:</color> " + Name + " needs an enemyPrefab and a spawnTarget");
+            World.Log.BrokenSetupError(nameof(SpawnWaves), Name + " needs an enemyPrefab and a spawnTarget");
             currentWave = waveCount + 1;
             return;
         }

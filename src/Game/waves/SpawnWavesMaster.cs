@@ -143,7 +143,7 @@ public sealed class SpawnWavesMaster : Behaviour
             borders = WaveLinks.BorderOn(World.Find(BorderName));
             if (borders is null)
             {
-                World.Log.Error("<color=#ff0000>broken setup on SpawnWavesMaster:</color> no border named \"" + BorderName + "\"");
+                World.Log.BrokenSetupError(nameof(SpawnWavesMaster), "no border named \"" + BorderName + "\"");
             }
             else
             {
@@ -333,13 +333,13 @@ public sealed class SpawnWavesMaster : Behaviour
         if (spawnTarget is null && !_spawnPointReported)
         {
             _spawnPointReported = true;
-            World.Log.Error("<color=#ff0000>broken setup on SpawnWavesMaster:</color> no \"" + SpawnPointName + "\" entity; formations spawn at the stage");
+            World.Log.BrokenSetupError(nameof(SpawnWavesMaster), "no \"" + SpawnPointName + "\" entity; formations spawn at the stage");
         }
 
         var clone = World.Instantiate(template, at.Position, at.Rotation);
         clone.Name = "enemy_ID" + enemyID + "__" + currentEnemyIndex + " _" + template.Name;
 
-        // TODO(SoundManager.Tick): SoundManager.Instance?.Tick();
+        SoundManager.Instance?.Tick();
         mission?.AddEnemyTarget(clone);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
 using Ringfire.Game.Common;
 
@@ -26,7 +27,7 @@ public sealed class SpawnerCS : Behaviour
         var template = enemyType is { Length: > 0 } ? enemyType[0] : null;
         if (template is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on SpawnerCS:</color> no enemyType on " + Name);
+            World.Log.BrokenSetupError(nameof(SpawnerCS), "no enemyType on " + Name);
             return;
         }
 
@@ -80,7 +81,7 @@ public sealed class SpawnerCS : Behaviour
         }
 
         var disc = World.Random.InsideUnitCircle();
-        var d = disc.LengthSquared() > 0f ? Vector2.Normalize(disc) : Vector2.Zero;
+        var d = Vectors.Normalized(disc);
         var at = player.Position;
         cop.Transform.Position = new Vector3(at.X + (CircleRadius * d.X), at.Y, at.Z + (CircleRadius * d.Y));
         if (lookAtPlayer)

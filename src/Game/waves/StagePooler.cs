@@ -144,7 +144,7 @@ public sealed class StagePooler : Behaviour
         current = this;
         if (starterPiece is null || starterPiece.IsDestroyed)
         {
-            World.Log.Error("<color=#ff0000>broken setup on StagePooler:</color> no starter tile on " + Name);
+            World.Log.BrokenSetupError(nameof(StagePooler), "no starter tile on " + Name);
             return;
         }
 
@@ -190,7 +190,7 @@ public sealed class StagePooler : Behaviour
     {
         if (variousPieces.Length == 0)
         {
-            World.Log.Error("<color=#ff0000>broken setup on StagePooler:</color> no base tiles on " + Name);
+            World.Log.BrokenSetupError(nameof(StagePooler), "no base tiles on " + Name);
             return;
         }
 
@@ -199,7 +199,7 @@ public sealed class StagePooler : Behaviour
             var template = variousPieces[World.Random.Range(0, variousPieces.Length)];
             if (template is null || template.IsDestroyed)
             {
-                World.Log.Error("<color=#ff0000>broken setup on StagePooler:</color> an empty base tile slot on " + Name);
+                World.Log.BrokenSetupError(nameof(StagePooler), "an empty base tile slot on " + Name);
                 continue;
             }
 
@@ -219,7 +219,7 @@ public sealed class StagePooler : Behaviour
         {
             if (template is null || template.IsDestroyed)
             {
-                World.Log.Error("<color=#ff0000>broken setup on StagePooler:</color> an empty tile slot on " + Name);
+                World.Log.BrokenSetupError(nameof(StagePooler), "an empty tile slot on " + Name);
                 continue;
             }
 

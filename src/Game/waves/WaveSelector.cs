@@ -1,6 +1,7 @@
 using System.Globalization;
-using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Engine;
+using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
@@ -34,7 +35,7 @@ public sealed class WaveSelector : Behaviour
     {
         if (waveNum is null)
         {
-            World.Log.Error("<color=#ff0000>broken setup on WaveSelector:</color> no waveNum text on " + Name);
+            World.Log.BrokenSetupError(nameof(WaveSelector), "no waveNum text on " + Name);
             return;
         }
 

@@ -85,4 +85,19 @@ public class ScalarAndVectorTests
         var opposite = Vectors.Slerp(Vector3.UnitZ, -Vector3.UnitZ, 0.5f);
         Assert.Equal(90f, Vectors.Angle(Vector3.UnitZ, opposite), 2);
     }
+
+    [Theory]
+    // x, y: the input; expectedX, expectedY: the answer in both dimensions (z = 0 for the 3D one)
+    [InlineData(3f, 4f, 0.6f, 0.8f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(1e-6f, 0f, 0f, 0f)]
+    [InlineData(-2e-5f, 0f, -1f, 0f)]
+    public void Normalized_is_a_unit_vector_or_zero_when_there_is_no_direction_never_NaN(float x, float y, float expectedX, float expectedY)
+    {
+        var flat = Vectors.Normalized(new Vector2(x, y));
+        var space = Vectors.Normalized(new Vector3(x, y, 0f));
+
+        Assert.Equal(new Vector2(expectedX, expectedY), flat);
+        Assert.Equal(new Vector3(expectedX, expectedY, 0f), space);
+    }
 }

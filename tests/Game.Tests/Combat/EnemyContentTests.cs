@@ -10,10 +10,11 @@ namespace Ringfire.Game.Tests.Combat;
 
 public class EnemyContentTests
 {
+    // A kind steers and can be shot; a chain's unseen leader steers but is no enemy of its own.
     private static List<Entity> Enemies(EnemyContent content)
         => content.Loader.Templates.Names
             .Select(content.Template)
-            .Where(t => t.GetComponent<NPC>() is not null)
+            .Where(t => t.GetComponent<NPC>() is not null && t.GetComponent<Hitpoints>() is not null)
             .ToList();
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Game.Combat;
+using Ringfire.Game.GameScenes;
 
 namespace Ringfire.Game.Tests.Combat;
 
@@ -257,5 +258,28 @@ public class HitpointsTests
         Assert.False(renderer.Enabled);
         wreck.MakeInvisible(false);
         Assert.True(renderer.Enabled);
+    }
+
+    [Theory]
+    [InlineData("dead: true", "dead")]
+    [InlineData("splitsDone: 2", "splitsDone")]
+    [InlineData("initHp: 9", "initHp")]
+    [InlineData("firstBlood: true", "firstBlood")]
+    public void Content_may_set_the_designer_data_but_not_the_runtime_state(string field, string name)
+    {
+        var loader = GameContent.CreateLoader(new World(1));
+
+        var report = loader.LoadTemplatesFromText("bad.yaml", $$"""
+            templates:
+              - name: Rock
+                components:
+                  Hitpoints: { hp: 4, doSplit: true, {{field}} }
+            """);
+
+        var error = Assert.Single(report.Errors).ToString();
+        Assert.Contains($"Hitpoints has no field '{name}'", error);
+        Assert.Contains("hp, bossHP", error);
+        Assert.Contains("bulletLayer", error);
+        Assert.DoesNotContain("lastDamage", error);
     }
 }

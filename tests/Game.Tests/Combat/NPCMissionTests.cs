@@ -141,4 +141,35 @@ public class NPCMissionTests
         Assert.True(npc.Transform.Forward.Z < 0f, $"still heading out along {npc.Transform.Forward}");
         Assert.DoesNotContain(run.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_spiral_left_outside_a_shrunken_border_comes_back_inside_and_circles_there()
+    {
+        var run = new EnemyWorld().WithMission(new Vector3(0f, 74f, 0f));
+        run.Mission!.movingOrigo = new Vector3(0f, 74f, 0f);
+        run.Mission.currentBorderRadius = 70f;
+        var npc = run.Spawn(NPCMovement.circle, new Vector3(-150f, 74f, 40f), bearing: 0f, n =>
+        {
+            n.closeDistance = 0;
+            n.minSpeed = n.maxSpeed = 45f;
+        });
+
+        run.Frames(1);
+        Assert.True(npc.isBeyondBorder());
+
+        // Once back it spirals as before; it may drift out again, but it never settles out of reach.
+        var insideFrames = 0;
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            run.Frames(1);
+            if (frame >= 60 * 10 && !npc.isBeyondBorder())
+            {
+                insideFrames++;
+            }
+        }
+
+        Assert.True(insideFrames > 60 * 3, $"inside the ring for only {insideFrames} of the last 600 frames");
+        Assert.InRange(Vector3.Distance(npc.Transform.Position, run.Mission.movingOrigo), 0f, 70f + 60f);
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

@@ -164,7 +164,8 @@ public class AutopilotTests
 
         long allocated = 0;
         var framesWithEnemies = 0;
-        for (var frame = 0; frame < 5 * 60; frame++)
+        // Power-ups end fights sooner, so the measurement runs until it has seen enough fighting.
+        for (var frame = 0; frame < 60 * 60 && framesWithEnemies < 5 * 60; frame++)
         {
             run.Input.BeginFrame();
             framesWithEnemies += run.Mission!.getAliveEnemyCount() > 0 ? 1 : 0;

@@ -44,7 +44,8 @@ public class WaveEndLossTests
         var deadAfterFirstFrame = enemies.Count(h => h.isDead());
         run.Hold(1f);
 
-        Assert.Equal(1, deadAfterFirstFrame);
+        // The first blast waits its 0.15 s like the others.
+        Assert.Equal(0, deadAfterFirstFrame);
         Assert.All(enemies, h => Assert.True(h.isDead()));
         Assert.Null(run.Mission.KillEmAll);
     }

@@ -1,0 +1,56 @@
+using Ringfire.Engine;
+using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Desktop.Headless;
+
+/// <summary>
+/// Notices a mission that can no longer move on: a wave in which, for <see cref="LimitSeconds"/> of game time, nothing
+/// was killed and nothing new was placed. Such a wave waits for an enemy the player cannot reach, and a campaign run
+/// reports it as an error of its stage instead of flying on until the time runs out.
+/// </summary>
+internal sealed class StallWatch(double limitSeconds = StallWatch.DefaultLimitSeconds)
+{
+    public const double DefaultLimitSeconds = 60;
+
+    private int _wave = -1;
+    private int _kills = -1;
+    private int _alive;
+    private double _lastChange;
+
+    public double LimitSeconds { get; } = limitSeconds;
+
+    /// <summary>What stalled, once it has; null while the mission moves.</summary>
+    public string? Stall { get; private set; }
+
+    /// <summary>Looks at the mission after a frame; returns true on the frame the stall is found.</summary>
+    public bool Observe(World world, GameManager? mission, GeneralManager? progress)
+        => mission is not null
+            && Observe(world.Clock.Time, mission.currentWave, progress?.getKillCount() ?? 0, mission.getAliveEnemyCount(), mission.gameOver);
+
+    /// <summary>The same, from the figures: game time, the wave, the kills so far and the enemies alive.</summary>
+    public bool Observe(double now, int wave, int kills, int alive, bool gameOver)
+    {
+        if (Stall is not null || gameOver)
+        {
+            return false;
+        }
+
+        // More enemies alive than a frame ago means something was placed; a wave change or a kill is progress too.
+        if (wave != _wave || kills != _kills || alive > _alive)
+        {
+            _wave = wave;
+            _kills = kills;
+            _lastChange = now;
+        }
+
+        _alive = alive;
+        if (now - _lastChange < LimitSeconds)
+        {
+            return false;
+        }
+
+        Stall = $"stall: wave {wave} had no kill and no new enemy for {LimitSeconds:0} s ({alive} enemies alive)";
+        return true;
+    }
+}

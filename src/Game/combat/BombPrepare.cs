@@ -1,0 +1,23 @@
+using System.Numerics;
+using Ringfire.Engine;
+
+namespace Ringfire.Game.Combat;
+
+/// <summary>The warning marker of a bomb: it stands for its delay where the bomb will go off, then gives way to it.</summary>
+public sealed class BombPrepare : Behaviour
+{
+    public float delay = 0.7f;
+    public Entity? bomb;
+
+    protected override void Start() => Invoke(nameof(Bomb), delay);
+
+    public void Bomb()
+    {
+        if (bomb is not null)
+        {
+            World.Instantiate(bomb, Transform.Position, Quaternion.Identity).SetActive(true);
+        }
+
+        Entity.SetActive(false);
+    }
+}
