@@ -78,7 +78,7 @@ internal static class Launcher
         var mission = DeveloperStartOf(options);
         if (options.ReportPath is not null && !options.Headless && !(options.BenchRender && options.HeavyMission))
         {
-            log.Error("--report: the report describes a headless run (add --headless) or the heavy render benchmark (--bench-render --heavy-mission)");
+            log.Error("--report: the report describes a headless run; add --headless (or --bench-render --heavy-mission for the render figures)");
             return ExitUsage;
         }
 

@@ -14,6 +14,9 @@ internal sealed class GlowPass : IDisposable
     /// <summary>The glow picture is this many times smaller than the picture on each axis.</summary>
     public const int Downscale = 4;
 
+    /// <summary>Rounds of blurring across and down.</summary>
+    public const int BlurRounds = 2;
+
     public const string BlurFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -83,8 +86,12 @@ internal sealed class GlowPass : IDisposable
     public void End()
     {
         Raylib.EndTextureMode();
-        Blur(_glow, _spare, new Vector2(1f / _width, 0f));
-        Blur(_spare, _glow, new Vector2(0f, 1f / _height));
+        // Twice round, the second twice as wide: a soft glow that reaches a craft's length beyond what shines.
+        for (var round = 1; round <= BlurRounds; round++)
+        {
+            Blur(_glow, _spare, new Vector2(round / (float)_width, 0f));
+            Blur(_spare, _glow, new Vector2(0f, round / (float)_height));
+        }
         Rlgl.EnableScissorTest();
     }
 
