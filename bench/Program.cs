@@ -13,6 +13,7 @@ internal static class Program
         new WavesBenchmark(),
         new MissionFrameBenchmark(),
         new HeavySceneBenchmark(),
+        new ReplayBenchmark(),
     ];
 
     private static int Main(string[] args)

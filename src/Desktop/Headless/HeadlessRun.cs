@@ -49,7 +49,7 @@ internal static class HeadlessRun
         var stopAfter = maxFrames;
         var decidedAt = int.MaxValue;
         var frames = 0;
-        while (frames < stopAfter)
+        while (frames < stopAfter && !client.QuitRequested)
         {
             samples.Begin();
             try

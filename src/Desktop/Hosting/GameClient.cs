@@ -7,6 +7,8 @@ using Ringfire.Engine.Input;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Mission;
 
+using Ringfire.Game.Common;
+
 namespace Ringfire.Desktop.Hosting;
 
 /// <summary>
@@ -62,6 +64,9 @@ internal sealed class GameClient : IFrameClient, IDisposable
     public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
         var textures = new TextureLibrary(host.AssetsFolder, log);
+        var settings = world.World.Statics.Get<ApplicationSettings>() ?? new ApplicationSettings();
+        settings.AddressOpener = BrowserOpener.Open;
+        world.World.Statics.Set(settings);
         return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot, replay, recorder);
     }
 
@@ -120,6 +125,8 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _renderer?.DrawOffscreen(_world.World, context);
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
 
     public void Draw(in DrawContext context)
     {

@@ -70,7 +70,7 @@ public sealed partial class GeneralManager
                 break;
             case MenuPhase.Game:
             case MenuPhase.Paused:
-                GameManager.Instance?.PauseToggle();
+                MissionBack();
                 break;
             default:
                 World.Log.Info("cancel was pressed with no consequenses");
@@ -78,7 +78,39 @@ public sealed partial class GeneralManager
         }
     }
 
-    protected override void Update() => CancelButton();
+    protected override void Update()
+    {
+        CancelButton();
+        if (World.GetSystem<InputSystem>()?.State is { } input && input.GetGamepadButtonDown(GamepadButton.Start)
+            && menuPhase is MenuPhase.Game or MenuPhase.Paused)
+        {
+            MissionBack();
+        }
+    }
+
+    /// <summary>
+    /// The back button in a mission pauses and resumes it; once the mission is over it leaves the result panel for
+    /// the selection screen (and does nothing while the unlock notices still run), so no pause opens over the panel.
+    /// </summary>
+    private void MissionBack()
+    {
+        if (GameManager.Instance is not { } mission)
+        {
+            return;
+        }
+
+        if (!mission.isGameOver())
+        {
+            mission.PauseToggle();
+            return;
+        }
+
+        if (mission.gameOverPanel is { ActiveInHierarchy: true })
+        {
+            ButtonHelper.RemoveGameManager();
+            GoTo(SelectScene);
+        }
+    }
 
     private void RefreshCamera() => World.FindObjectOfType<CameraZoom>()?.UpdateOrtho();
 }
