@@ -13,6 +13,7 @@ internal static class Program
         new WavesBenchmark(),
         new MissionFrameBenchmark(),
         new HeavySceneBenchmark(),
+        new MissionAudioBenchmark(),
         new ReplayBenchmark(),
     ];
 

@@ -43,6 +43,12 @@ public sealed class UiSystem : WorldSystem
     private Selectable? _hovered;
 
     /// <summary>
+    /// Whether keys and the gamepad move and submit the selection; the game switches it off while the keys are play's
+    /// own (a mission with no menu open). Pointers work either way.
+    /// </summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>
     /// Labels requested with <see cref="Label"/> since this frame began, for the renderer to draw after the step.
     /// Cleared at the start of every frame, so a label shows for as long as it is requested each frame.
     /// </summary>
@@ -124,7 +130,10 @@ public sealed class UiSystem : WorldSystem
             EndLostPresses();
             HandleMouse(input);
             HandleTouches(input);
-            HandleKeys(input);
+            if (KeyboardNavigation)
+            {
+                HandleKeys(input);
+            }
         }
 
         RefreshLooks();

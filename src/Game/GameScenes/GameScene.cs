@@ -254,13 +254,37 @@ public static class GameScene
         dashTitle.Rect!.AnchoredPosition = new Vector2(MeterMargin / 2f, -46f);
         mission.tDashTitle = dashTitle;
 
-        HudMeter(world, hud, "LevelMeter", waveHP: false, 14f, new Color(1f, 0.25f, 0.35f), "MISSION");
-        HudMeter(world, hud, "WaveMeter", waveHP: true, 38f, new Color(1f, 0.55f, 0.1f), label: null);
+        HudMeter(world, hud, "LevelMeter", waveHP: false, LevelMeterBottom, new Color(1f, 0.25f, 0.35f), "MISSION");
+        mission.bossHealthbar = BossHealthbar(world);
+
+        var warning = HudText(world, hud, "BossWarning", new Vector2(0.5f, 0.3f), new Vector2(960f, 96f), 40f, Color.Red);
+        warning.Entity.AddComponent<BossWarning>().myText = warning;
         GameSceneButtonBar.Build(world, hud, mission);
     }
 
     /// <summary>Room at each end of the bottom meters for their names, in reference units.</summary>
     public const float MeterMargin = 110f;
+
+    public const float LevelMeterBottom = 14f;
+    public const float BossMeterBottom = 38f;
+
+    // The boss bar is the wave meter, labelled "BOSS", in the bottom band above the mission meter: a template the
+    // mission clones into its HUD and shows when a boss arrives; the meter hides the bar again once the boss is down.
+    private static Entity BossHealthbar(World world)
+    {
+        var template = world.CreateTemplate("BossHealthbar");
+        template.AddComponent<UiRect>().FillParent();
+        var color = new Color(1f, 0.35f, 0.1f);
+        var bar = HudBar(world, template.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(ReferenceWidth - (2f * MeterMargin), MeterHeight), new Vector2(0f, BossMeterBottom), color);
+        var meter = template.AddComponent<LevelHP>();
+        meter.waveHP = true;
+        meter.mySlider = bar;
+        meter.h = (int)MeterHeight;
+        meter.padding = (int)MeterMargin;
+        var text = MeterLabel(world, template.Transform, "Label", "BOSS", new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, BossMeterBottom), color, HorizontalAlignment.Center);
+        meter.myText = text;
+        return template;
+    }
 
     // A dark band along one edge with a thin cyan rule on its inner side: the frame the meters sit in.
     private static void Band(World world, Entity hud, string name, bool top)
