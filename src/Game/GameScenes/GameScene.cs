@@ -359,9 +359,8 @@ public static class GameScene
         return slider;
     }
 
-    // A hit-point meter across the bottom band, its name in the margin at its left end. The boss meter's name is
-    // written by the meter itself, and it shows only while a boss flies.
-    private static void HudMeter(World world, Entity canvas, string name, bool waveHP, float bottom, Color fillColor, string? label)
+    // A hit-point meter across the bottom band, its name in the margin at its left end.
+    private static void HudMeter(World world, Entity canvas, string name, bool waveHP, float bottom, Color fillColor, string label)
     {
         var holder = world.CreateEntity(name, canvas.Transform);
         holder.AddComponent<UiRect>().FillParent();
@@ -371,11 +370,7 @@ public static class GameScene
         meter.mySlider = bar;
         meter.h = (int)MeterHeight;
         meter.padding = (int)MeterMargin;
-        var text = MeterLabel(world, holder.Transform, "Label", label ?? string.Empty, new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, bottom), fillColor, HorizontalAlignment.Center);
-        if (label is null)
-        {
-            meter.myText = text;
-        }
+        MeterLabel(world, holder.Transform, "Label", label, new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, bottom), fillColor, HorizontalAlignment.Center);
     }
 
     /// <summary>Height of the bottom meters' bars, in reference units.</summary>
