@@ -109,6 +109,7 @@ public static class SelectScene
     {
         menu.season = ScreenWidgets.Label(world, root, "Season", new Vector2(0f, 1f), new Vector2(300f, 40f), new Vector2(175f, -36f), 30f, ScreenWidgets.Cyan);
         var heading = ScreenWidgets.Label(world, root, "Heading", new Vector2(0.5f, 1f), new Vector2(600f, 50f), new Vector2(0f, -38f), 38f, Color.White);
+        menu.OverlayChanged += open => heading.Entity.SetActive(!open);
         menu.Switched += shown => heading.Content = shown switch
         {
             SelectionSubMenu.StagesMenu => "CHOOSE MISSION",
