@@ -55,7 +55,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
     }
 
     /// <summary>Silences the game and brings its sound back, volumes as they were.</summary>
-    public const Raylib_cs.KeyboardKey MuteKey = Raylib_cs.KeyboardKey.M;
+    public const Ringfire.Engine.Input.Key MuteKey = Ringfire.Engine.Input.Key.M;
     public const string SoundOffNotice = "SOUND OFF (M)";
     public const string SoundOnNotice = "SOUND ON";
 
@@ -132,7 +132,8 @@ internal sealed class GameClient : IFrameClient, IDisposable
             render.ScreenHeight = input.ScreenHeight;
         }
 
-        if (_input is not null && Raylib_cs.Raylib.IsKeyPressed(MuteKey) && SoundManager.Instance is { } sound)
+        // Read from the game's input, so a replay mutes where its recording did.
+        if (input.GetKeyDown(MuteKey) && SoundManager.Instance is { } sound)
         {
             sound.ToggleMute();
             _banner.Show(sound.isMute ? SoundOffNotice : SoundOnNotice);
@@ -151,6 +152,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
 
+    public void DrawOffscreen(in DrawContext context)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer?.DrawOffscreen(_world.World, context);
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
 
     public void Draw(in DrawContext context)
@@ -160,6 +168,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _ui?.Draw(_world.World, context);
         _banner.Draw(context);
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Draws only what sits over the world: the widgets and the notice banner.</summary>
+    public void DrawOverlay(in DrawContext context)
+    {
+        _ui?.Draw(_world.World, context);
+        _banner.Draw(context);
     }
 
     private static IEnumerable<string> PowerupVoices(Ringfire.Engine.World world)
