@@ -31,6 +31,9 @@ public sealed class AdvertCard : Behaviour
 
     private bool _done;
 
+    // The body face at its size fits about this many characters across the card; text has no wrapping of its own.
+    private const int LineLength = 46;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static AdvertCard Show(World world, ServicesConfiguration.CardTip tip, bool rewarded, float seconds, Action<bool> finished)
@@ -46,8 +49,8 @@ public sealed class AdvertCard : Behaviour
         kicker.Content = rewarded ? "WATCH TO CONTINUE" : "RINGFIRE TIP";
         var title = ScreenWidgets.Label(world, card, "Title", Centre, new Vector2(760f, 90f), new Vector2(0f, 120f), 64f, ScreenWidgets.Cyan);
         title.Content = tip.title;
-        var body = ScreenWidgets.Label(world, card, "Text", Centre, new Vector2(700f, 130f), new Vector2(0f, 10f), 28f, Color.White, ScreenWidgets.BodyFont);
-        body.Content = tip.text;
+        var body = ScreenWidgets.Label(world, card, "Text", Centre, new Vector2(700f, 130f), new Vector2(0f, 10f), 26f, Color.White, ScreenWidgets.BodyFont);
+        body.Content = Wrap(tip.text, LineLength);
         var count = ScreenWidgets.Label(world, card, "Countdown", Centre, new Vector2(700f, 40f), new Vector2(0f, -100f), 30f, ScreenWidgets.Magenta);
         var close = ScreenWidgets.NeonButton(world, card, CloseName, new Vector2(0f, -185f), new Vector2(300f, 64f), "CLOSE", 30f, ScreenWidgets.Cyan, out _);
 
@@ -96,6 +99,32 @@ public sealed class AdvertCard : Behaviour
         _done = true;
         World.Destroy(Entity);
         finished?.Invoke(toTheEnd);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> between words into lines of at most <paramref name="width"/> characters.</summary>
+    internal static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = line.Length == 0 ? word : line + " " + word;
+            }
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line);
+        }
+
+        return string.Join("\n", lines);
     }
 
     private void ShowCount()
