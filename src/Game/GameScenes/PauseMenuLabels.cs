@@ -19,14 +19,7 @@ public sealed class PauseMenuLabels : Behaviour
         if (viewCaption is not null)
         {
             var size = GeneralManager.Instance?.getOrthoSize() ?? GameScene.DefaultViewSize;
-            var index = Array.IndexOf(GeneralManager.OrthoPresets, size);
-            viewCaption.Content = "VIEW: " + index switch
-            {
-                0 => "NEAR",
-                1 => "MIDDLE",
-                2 => "FAR",
-                _ => ((int)size).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            };
+            viewCaption.Content = "VIEW: " + ViewName(size);
         }
 
         if (doubleTapCaption is not null)
@@ -48,4 +41,12 @@ public sealed class PauseMenuLabels : Behaviour
     }
 
     protected override void OnEnable() => Refresh();
+
+    public static string ViewName(float size) => Array.IndexOf(GeneralManager.OrthoPresets, size) switch
+    {
+        0 => "NEAR",
+        1 => "MIDDLE",
+        2 => "FAR",
+        _ => ((int)size).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }

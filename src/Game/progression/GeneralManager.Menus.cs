@@ -89,7 +89,8 @@ public sealed partial class GeneralManager
         }
 
         CancelButton();
-        if (World.GetSystem<InputSystem>()?.State is { } input && input.GetGamepadButtonDown(GamepadButton.Start)
+        PauseOnFocusLoss();
+        if (World.GetSystem<InputSystem>()?.State is { } input && Settings.KeyBindings.Of(World).IsPressed(Settings.GameAction.Pause, input)
             && menuPhase is MenuPhase.Game or MenuPhase.Paused)
         {
             MissionBack();
