@@ -13,6 +13,8 @@ public sealed class PauseMenuLabels : Behaviour
     public Text? doubleTapCaption;
     public Text? musicCaption;
     public Text? sfxCaption;
+    public Entity? card;
+    public SettingsScreen? settings;
 
     public void Refresh()
     {
@@ -40,7 +42,13 @@ public sealed class PauseMenuLabels : Behaviour
         }
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        // A pause opens on its own card, whatever was open when the last one ended.
+        settings?.Entity.SetActive(false);
+        card?.SetActive(true);
+        Refresh();
+    }
 
     public static string ViewName(float size) => Array.IndexOf(GeneralManager.OrthoPresets, size) switch
     {

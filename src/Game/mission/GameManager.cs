@@ -125,7 +125,6 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The arena border.</summary>
     public Border? borders;
 
-    // TODO(settings): cameraPostProcess (SleekUserSettings) once the settings behaviours are on main.
     public Material? baseMat;
 
     /// <summary>The hit-flash material.</summary>
