@@ -196,7 +196,7 @@ public sealed class SettingsScreen : Behaviour
             firstControls ??= key;
         }
 
-        var reset = ScreenWidgets.NeonButton(world, page, ResetButtonName, new Vector2(-200f, -290f), new Vector2(340f, 54f), "RESET TO DEFAULTS", 22f, ScreenWidgets.Magenta, out _);
+        var reset = ScreenWidgets.NeonButton(world, page, ResetButtonName, new Vector2(-220f, -290f), new Vector2(420f, 54f), "RESET TO DEFAULTS", 22f, ScreenWidgets.Magenta, out _);
         reset.Click += () =>
         {
             KeyBindings.Of(World).ResetToDefaults();

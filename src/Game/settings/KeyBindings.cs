@@ -149,7 +149,16 @@ public sealed class KeyBindings
         return name.StartsWith("Digit", StringComparison.Ordinal) ? name["Digit".Length..] : name.ToUpperInvariant();
     }
 
-    public static string ButtonName(GamepadButton button) => button.ToString().ToUpperInvariant();
+    public static string ButtonName(GamepadButton button) => button switch
+    {
+        GamepadButton.DpadUp => "D-UP",
+        GamepadButton.DpadDown => "D-DOWN",
+        GamepadButton.DpadLeft => "D-LEFT",
+        GamepadButton.DpadRight => "D-RIGHT",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        _ => button.ToString().ToUpperInvariant(),
+    };
 
     private static Key FixedKey(GameAction action) => action switch
     {
