@@ -38,13 +38,19 @@ public sealed partial class GeneralManager
         _ => "HIGH",
     };
 
+    private bool _windowWasFocused = true;
+
     /// <summary>
     /// A window that loses the keyboard pauses the running mission; it stays paused until the player resumes, even
-    /// once the window has the keyboard back.
+    /// once the window has the keyboard back. Only the loss counts: a player who resumes with a gamepad while the
+    /// window is in the background is left to play.
     /// </summary>
     private void PauseOnFocusLoss()
     {
-        if (ApplicationSettings.Current is not { WindowFocused: false } || !GameOptions.Of(World).PauseOnFocusLoss)
+        var focused = ApplicationSettings.Current?.WindowFocused ?? true;
+        var lost = _windowWasFocused && !focused;
+        _windowWasFocused = focused;
+        if (!lost || !GameOptions.Of(World).PauseOnFocusLoss)
         {
             return;
         }
