@@ -129,32 +129,7 @@ public static class TitleScene
 
     private static Button BuildSettings(World world, Transform panel, TitlePhase phase, out SettingsScreen screen)
     {
-<<<<<<< HEAD
         screen = SettingsScreen.Build(world, panel, () => phase.SetPhase(0));
         return screen.firstGeneral!;
-=======
-        var card = ScreenWidgets.Card(world, panel, "Card", new Vector2(640f, 330f), new Vector2(0f, -40f)).Transform;
-        MenuLook.Heading(world, card, "Heading", new Vector2(0f, 120f), 560f, "SETTINGS", ScreenWidgets.Cyan, 40f);
-        // TODO(settings): the full settings screen; until then the view size, which the pause menu also offers.
-        var view = MenuLook.Button(world, card, "ViewButton", new Vector2(0f, 20f), ViewCaption(), ScreenWidgets.Magenta, () => { }, width: 440f);
-        var caption = view.GetComponentInChildren<Text>(includeInactive: true)!;
-        view.Click += () =>
-        {
-            GeneralManager.Instance?.ToggleOrthoSize();
-            caption.Content = ViewCaption();
-        };
-        back = MenuLook.Button(world, card, BackButtonName, new Vector2(0f, -100f), "BACK", ScreenWidgets.Cyan, () => phase.SetPhase(0), width: 240f, height: 56f, fontSize: 26f);
-    }
-
-    private static string ViewCaption()
-    {
-        var index = Array.IndexOf(GeneralManager.OrthoPresets, GeneralManager.Instance?.getOrthoSize() ?? GeneralManager.OrthoPresets[^1]);
-        return "VIEW: " + index switch
-        {
-            0 => "NEAR",
-            1 => "MIDDLE",
-            _ => "FAR",
-        };
->>>>>>> main
     }
 }
