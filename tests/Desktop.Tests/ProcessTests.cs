@@ -34,7 +34,9 @@ public sealed class ProcessTests : IDisposable
         try
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            foreach (var sphere in world.World.Roots.Where(e => e.Name == "DemoSphere"))
+            var spheres = world.World.Roots.Where(e => e.Name == "DemoSphere").ToList();
+            Assert.NotEmpty(spheres);
+            foreach (var sphere in spheres)
             {
                 var screen = camera.WorldToScreenPoint(sphere.Transform.Position + new Vector3(0, 1.25f, 0));
                 var colour = Raylib.GetImageColor(image, (int)MathF.Round(screen.X), (int)MathF.Round(720 - screen.Y));

@@ -111,6 +111,9 @@ internal static class HeadlessRun
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),
             AllocatedBytesPerFrame: samples.Allocations(decidedAt),
-            Errors: log.ErrorCount);
+            Errors: log.ErrorCount)
+        {
+            Audio = new AudioCounts(client.Audio?.ClipsPlayed ?? 0, client.Audio?.MissingClips ?? 0),
+        };
     }
 }

@@ -235,6 +235,4 @@ internal static class Launcher
 
     private static Autopilot? AutopilotOf(CommandLineOptions options, WorldHost world)
         => options.Autopilot ? new Autopilot(world.World) : null;
-
-    // These are parsed and checked now so scripts can rely on them, but their features come later.
 }

@@ -40,6 +40,9 @@ internal sealed class WorldHost : IDisposable
 
     public TemplateLibrary Templates { get; }
 
+    /// <summary>Where the run's sounds and images are; null for a world built without content.</summary>
+    public string? AssetsFolder { get; private init; }
+
     /// <summary>What the player should be told about their saved settings, once; null when they loaded cleanly.</summary>
     public string? RecoveryNotice => _preferences?.RecoveryNotice;
 
@@ -100,7 +103,7 @@ internal sealed class WorldHost : IDisposable
         }
 
         log.Dev($"content: {loader.Templates.Count} templates loaded");
-        var host = new WorldHost(world, input, preferences, loader.Templates);
+        var host = new WorldHost(world, input, preferences, loader.Templates) { AssetsFolder = assetsFolder };
         if (demo)
         {
             DemoScene.Register(world, loader.Templates);

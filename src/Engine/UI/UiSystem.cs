@@ -29,6 +29,7 @@ public sealed class UiSystem : WorldSystem
 
     /// <summary>How far the stick leans before it counts as a step, and how far back it must come to step again.</summary>
     public const float StickStep = 0.6f;
+    /// <summary>How far back the stick must come before it can step again.</summary>
     public const float StickRest = 0.3f;
 
     private bool _stickLeaning;
@@ -41,6 +42,12 @@ public sealed class UiSystem : WorldSystem
     private bool _foundExistingCanvases;
     private Selectable? _selected;
     private Selectable? _hovered;
+
+    /// <summary>
+    /// Whether keys and the gamepad move and submit the selection; the game switches it off while the keys are play's
+    /// own (a mission with no menu open). Pointers work either way.
+    /// </summary>
+    public bool KeyboardNavigation { get; set; } = true;
 
     /// <summary>
     /// Labels requested with <see cref="Label"/> since this frame began, for the renderer to draw after the step.
@@ -114,6 +121,7 @@ public sealed class UiSystem : WorldSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         _labels.Clear();
@@ -124,12 +132,16 @@ public sealed class UiSystem : WorldSystem
             EndLostPresses();
             HandleMouse(input);
             HandleTouches(input);
-            HandleKeys(input);
+            if (KeyboardNavigation)
+            {
+                HandleKeys(input);
+            }
         }
 
         RefreshLooks();
     }
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading()
     {
         _captures.Clear();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -43,6 +44,7 @@ public static class AgreementScene
             () => panels.Goto(GeneralManager.Instance?.menuConfiguration.privacyPolicy), width: 300f, height: 56f, fontSize: 22f);
         MenuLook.Button(world, card, QuitName, new Vector2(160f, -215f), "QUIT", ScreenWidgets.Magenta, panels.Quit, width: 300f, height: 56f, fontSize: 22f);
         canvas.AddComponent<DefaultSelection>().candidates = [accept];
+        canvas.AddComponent<MenuMusic>();
         MenuLook.Footer(world, canvas.Transform);
     }
 }

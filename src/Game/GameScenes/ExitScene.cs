@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -25,6 +26,7 @@ public static class ExitScene
         var no = MenuLook.Button(world, card, NoName, new Vector2(-150f, -90f), "NO", ScreenWidgets.Cyan, confirm.Cancel, width: 240f, height: 72f, fontSize: 34f);
         MenuLook.Button(world, card, YesName, new Vector2(150f, -90f), "YES, QUIT", ScreenWidgets.Magenta, confirm.Quit, width: 240f, height: 72f, fontSize: 30f);
         canvas.AddComponent<DefaultSelection>().candidates = [no];
+        canvas.AddComponent<MenuMusic>();
         MenuLook.Footer(world, canvas.Transform);
     }
 }

@@ -1,4 +1,5 @@
 using Ringfire.Engine.Input;
+using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Progression;
@@ -80,6 +81,13 @@ public sealed partial class GeneralManager
 
     protected override void Update()
     {
+        // In a running mission the arrows, A, D, Space and Enter are the craft's; a menu over it (the pause, the
+        // result panel) takes them back.
+        if (World.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.KeyboardNavigation = !(menuPhase == MenuPhase.Game && GameManager.Instance is { } running && !running.isGameOver());
+        }
+
         CancelButton();
         if (World.GetSystem<InputSystem>()?.State is { } input && input.GetGamepadButtonDown(GamepadButton.Start)
             && menuPhase is MenuPhase.Game or MenuPhase.Paused)
