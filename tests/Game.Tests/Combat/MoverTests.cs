@@ -131,4 +131,29 @@ public class MoverTests
         Assert.Equal(-10f, segments[1].Position.X, 0);
         Assert.Equal(0f, segments[1].Position.Z, 0);
     }
+
+    [Theory]
+    [InlineData("select", 0, false)]
+    [InlineData("select", 1, true)]
+    [InlineData("game", 1, false)]
+    public void Sky_cars_drift_on_except_over_the_second_seasons_selection_screen(string scene, int season, bool gone)
+    {
+        var world = new CombatScene();
+        var progress = world.Progress;
+        progress.seasonID = season;
+        world.World.Scenes.Register(scene, _ => { });
+        world.World.Scenes.Load(scene);
+        var car = world.World.CreateEntity("Skycar");
+        car.Transform.Rotation = Rotations.AngleAxis(90f, Vectors.Up);
+        var body = car.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        car.AddComponent<SkycarCtrl>();
+        world.RunSteps(2);
+
+        Assert.Equal(gone, car.IsDestroyed);
+        if (!gone)
+        {
+            Assert.Equal(20f, body.Velocity.X, 3);
+        }
+    }
 }
