@@ -13,6 +13,8 @@ internal static class Program
         new WavesBenchmark(),
         new MissionFrameBenchmark(),
         new HeavySceneBenchmark(),
+        new MissionAudioBenchmark(),
+        new ReplayBenchmark(),
     ];
 
     private static int Main(string[] args)

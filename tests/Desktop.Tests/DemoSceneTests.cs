@@ -213,8 +213,13 @@ public sealed class DemoSceneTests
 
     private static bool IsGround(RaylibColor colour) => colour.B > colour.R + 10 && colour.B > colour.G && Pixels.Brightness(colour) is > 25 and < 150;
 
+    // Never empty: a loop over a renamed or missing kind would otherwise check nothing and pass.
     private static List<Ringfire.Engine.Entity> Entities(DemoWindow demo, string name)
-        => [.. demo.World.World.Roots.Where(e => e.Name == name)];
+    {
+        List<Ringfire.Engine.Entity> found = [.. demo.World.World.Roots.Where(e => e.Name == name)];
+        Assert.True(found.Count > 0, "no " + name + " in the demo scene");
+        return found;
+    }
 
     private static void Resize(DemoWindow demo, int width, int height)
     {

@@ -35,7 +35,7 @@ internal sealed class DemoWindow : IDisposable
         var log = new TestLog();
         var host = DesktopHost.Open(log.Log, assets ?? Path.Combine(Install, "assets"), devLog: false);
         Assert.NotNull(host);
-        var world = WorldHost.Start(log.Log, Path.Combine(Install, "content"), Path.Combine(Install, "assets"), profileFolder: null);
+        var world = WorldHost.Start(log.Log, Path.Combine(Install, "content"), Path.Combine(Install, "assets"), profileFolder: null, demo: true);
         Assert.NotNull(world);
         return new DemoWindow(log, host, world, GameClient.Windowed(world, host, log.Log));
     }

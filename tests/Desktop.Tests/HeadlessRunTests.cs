@@ -15,7 +15,7 @@ public sealed class HeadlessRunTests : IDisposable
     private static readonly string[] s_fieldOrder =
     [
         "scene", "stage", "season", "vehicle", "seed", "outcome", "wave", "totalWaves", "kills", "powerupsUsed", "powerupsPicked", "frames",
-        "gameSeconds", "simMsPerFrame", "allocatedBytesPerFrame", "errors",
+        "gameSeconds", "simMsPerFrame", "allocatedBytesPerFrame", "errors", "audio",
     ];
 
     private readonly string _home = Directory.CreateTempSubdirectory("ringfire-headless-").FullName;
@@ -43,6 +43,10 @@ public sealed class HeadlessRunTests : IDisposable
         // Something must have happened for the comparison to mean anything: an enemy killed or the mission decided.
         Assert.True(first["kills"]!.GetValue<int>() > 0 || first["outcome"]!.GetValue<string>() != "running", first.ToJsonString());
         Assert.Equal(0, first["errors"]!.GetValue<int>());
+
+        // The run is heard: the effects of its fight and the music, every clip with its file.
+        Assert.True(first["audio"]!["clipsPlayed"]!.GetValue<int>() > 10, first.ToJsonString());
+        Assert.Equal(0, first["audio"]!["missingClips"]!.GetValue<int>());
         foreach (var timing in new[] { "simMsPerFrame", "allocatedBytesPerFrame" })
         {
             first.Remove(timing);

@@ -33,6 +33,24 @@ public sealed class InputTests
     }
 
     [WindowFact]
+    public void A_key_tapped_between_two_frames_still_reaches_the_engine_as_a_press_and_a_release()
+    {
+        using var demo = DemoWindow.Open();
+        using var xtest = XTest.Open(out var problem);
+        Assert.True(xtest is not null, problem);
+        demo.RunFrames(2);
+        var input = demo.World.Input;
+
+        xtest.Key(XTest.KeysymD, press: true);
+        xtest.Key(XTest.KeysymD, press: false);
+        var pressed = false;
+        RunUntil(demo, () => pressed |= input.GetKeyDown(EngineKey.D));
+
+        Assert.True(input.GetKeyUp(EngineKey.D), "the release is reported in the frame of the press");
+        Assert.False(input.GetKey(EngineKey.D));
+    }
+
+    [WindowFact]
     public void A_click_on_the_vignette_button_switches_the_vignette_once()
     {
         using var demo = DemoWindow.Open();

@@ -66,17 +66,20 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_developer_start_flies_the_stage_with_its_spawns_and_the_autopilot_without_an_unwired_warning()
+    public void A_developer_start_flies_the_stage_with_its_spawns_and_the_autopilot_at_the_keys()
     {
         var env = new TestEnvironment(("HOME", _home));
+        var recording = Path.Combine(_home, "pilot.txt");
 
-        var code = Launcher.Run(["--headless", "--frames", "30", "--stage", "3", "--spawn", "EnemyHomerx2", "--autopilot"], env.Host);
+        var code = Launcher.Run(["--headless", "--frames", "30", "--stage", "3", "--spawn", "EnemyHomerx2", "--autopilot", "--record", recording], env.Host);
 
         var output = env.Error.ToString();
         Assert.Equal(Launcher.ExitOk, code);
         Assert.Contains("developer spawns: 2 around the craft", output, StringComparison.Ordinal);
-        Assert.DoesNotContain("--autopilot: accepted, but", output, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+
+        // The recording holds what the game saw; nobody but the pilot was at the keys.
+        Assert.Contains(File.ReadLines(recording), line => line.Contains(" key ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -21,20 +21,22 @@ public sealed class ProcessTests : IDisposable
     {
         var shot = Path.Combine(_scratch, "new", "folder", "demo.png");
 
-        var (exit, _, stderr) = Run(["--screenshot", shot, "--frames", "30"]);
+        var (exit, _, stderr) = Run(["--demo", "--screenshot", shot, "--frames", "30"]);
 
         Assert.True(exit == 0, stderr);
 
         // The same 30 fixed steps headless give the state the picture was taken in.
         var log = new TestLog();
-        using var world = WorldHost.Start(log.Log, Path.Combine(DemoWindow.Install, "content"), Path.Combine(DemoWindow.Install, "assets"), null)!;
+        using var world = WorldHost.Start(log.Log, Path.Combine(DemoWindow.Install, "content"), Path.Combine(DemoWindow.Install, "assets"), null, demo: true)!;
         world.World.RunFrames(30, RunLimits.FixedStep);
         var camera = world.World.GetSystem<RenderSystem>()!.MainCamera!;
         var image = Raylib.LoadImage(shot);
         try
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            foreach (var sphere in world.World.Roots.Where(e => e.Name == "DemoSphere"))
+            var spheres = world.World.Roots.Where(e => e.Name == "DemoSphere").ToList();
+            Assert.NotEmpty(spheres);
+            foreach (var sphere in spheres)
             {
                 var screen = camera.WorldToScreenPoint(sphere.Transform.Position + new Vector3(0, 1.25f, 0));
                 var colour = Raylib.GetImageColor(image, (int)MathF.Round(screen.X), (int)MathF.Round(720 - screen.Y));

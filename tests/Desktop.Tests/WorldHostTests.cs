@@ -23,10 +23,22 @@ public sealed class WorldHostTests : IDisposable
     public void Dispose() => Directory.Delete(_scratch, recursive: true);
 
     [Fact]
+    public void Without_options_the_game_opens_its_first_scene_and_the_demo_only_on_request()
+    {
+        var log = new TestLog();
+        using var host = WorldHost.Start(log.Log, s_content, s_assets, profileFolder: null)!;
+        Assert.Equal(Ringfire.Game.GameScenes.BootScene.Name, host.World.Scenes.ActiveSceneName);
+        using var client = GameClient.Headless(host);
+        HeadlessRun.Run(client, 90, seed: 0, log.Log);
+        Assert.Equal(Ringfire.Game.GameScenes.AgreementScene.Name, host.World.Scenes.ActiveSceneName);
+        Assert.Empty(log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_shipped_content_loads_and_builds_the_demo_with_every_engine_system()
     {
         var log = new TestLog();
-        using var host = WorldHost.Start(log.Log, s_content, s_assets, profileFolder: null);
+        using var host = WorldHost.Start(log.Log, s_content, s_assets, profileFolder: null, demo: true);
 
         Assert.NotNull(host);
         Assert.Empty(log.Lines(LogLevel.Error));
@@ -58,7 +70,7 @@ public sealed class WorldHostTests : IDisposable
             """);
         var log = new TestLog();
 
-        var host = WorldHost.Start(log.Log, Path.Combine(_scratch, "content"), s_assets, profileFolder: null);
+        var host = WorldHost.Start(log.Log, Path.Combine(_scratch, "content"), s_assets, profileFolder: null, demo: true);
 
         Assert.Null(host);
         var errors = log.Lines(LogLevel.Error);
@@ -82,7 +94,7 @@ public sealed class WorldHostTests : IDisposable
 
         Assert.Equal(["a.yaml", "b/base.yml"], TemplateFiles.Find(root));
         var log = new TestLog();
-        using var host = WorldHost.Start(log.Log, root, s_assets, profileFolder: null);
+        using var host = WorldHost.Start(log.Log, root, s_assets, profileFolder: null, demo: true);
         Assert.NotNull(host);
         Assert.True(host.Templates.TryGet("Child", out var child));
         Assert.Equal(3, child.Layer);

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
+using Ringfire.Engine;
 using Ringfire.Game.Progression;
 using Ringfire.ProgressStress;
+using Ringfire.Tests.Shared;
 
 // Usage: ProgressStress PROFILE_FOLDER
 // Runs the progression manager over the desktop store and plays rounds until killed. Prints "loaded" and the eight
@@ -11,30 +12,17 @@ using Ringfire.ProgressStress;
 // have returned. After round r, with s = r/10: waves r, wins s, kills 3r, power-ups 2r, deaths r - s, first
 // season's stage min(s, 100), second season's stage min(max(s - 99, 1), 100); the legacy stage is the first
 // season's stage as of the last startup. A reader can tell a torn, mixed or stale save from them.
-if (args.Length != 1)
+if (StressWriterProcess.ProfileFolder(args, "ProgressStress") is not { } folder)
 {
-    Console.Error.WriteLine("usage: ProgressStress PROFILE_FOLDER");
     return 2;
 }
 
-// When the test that started us dies, our stdin closes: stop rather than play forever.
-var watchdog = new Thread(() =>
-{
-    while (Console.In.Read() >= 0)
-    {
-    }
-
-    Environment.Exit(0);
-})
-{
-    IsBackground = true,
-};
-watchdog.Start();
+StressWriterProcess.ExitWhenTheTestIsGone();
 
 const int winEvery = 10;
 const int lastStage = GeneralManager.StagesPerSeason - 1;
 
-var store = new JsonFilePreferenceStore(args[0], line => Console.Error.WriteLine("[warn] " + line));
+var store = new JsonFilePreferenceStore(folder, line => Console.Error.WriteLine("[warn] " + line));
 if (store.RecoveryNotice is { } notice)
 {
     Console.Error.WriteLine("[warn] recovery notice: " + notice);

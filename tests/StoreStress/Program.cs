@@ -1,30 +1,18 @@
 using System.Globalization;
 using Ringfire.Engine.Persistence;
+using Ringfire.Tests.Shared;
 
 // Usage: StoreStress PROFILE_FOLDER
 // Prints "loaded N" once the store is open, then each counter value after its save has returned. The three
 // values written with each counter are derived from it, so a reader can tell a torn or mixed file.
-if (args.Length != 1)
+if (StressWriterProcess.ProfileFolder(args, "StoreStress") is not { } folder)
 {
-    Console.Error.WriteLine("usage: StoreStress PROFILE_FOLDER");
     return 2;
 }
 
-// When the test that started us dies, our stdin closes: stop rather than write forever.
-var watchdog = new Thread(() =>
-{
-    while (Console.In.Read() >= 0)
-    {
-    }
+StressWriterProcess.ExitWhenTheTestIsGone();
 
-    Environment.Exit(0);
-})
-{
-    IsBackground = true,
-};
-watchdog.Start();
-
-var store = new JsonFilePreferenceStore(args[0], line => Console.Error.WriteLine("[warn] " + line));
+var store = new JsonFilePreferenceStore(folder, line => Console.Error.WriteLine("[warn] " + line));
 var counter = store.GetInt("Counter");
 Console.WriteLine("loaded " + counter.ToString(CultureInfo.InvariantCulture));
 

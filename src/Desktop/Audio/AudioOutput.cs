@@ -52,6 +52,12 @@ internal sealed class AudioOutput : IDisposable
     /// <summary>One-shots handed to the device so far.</summary>
     public int OneShotsPlayed { get; private set; }
 
+    /// <summary>Clips started on the device so far, one-shots included; a clip without a usable file is not counted.</summary>
+    public int ClipsPlayed { get; private set; }
+
+    /// <summary>Clip names asked for so far that have no usable file.</summary>
+    public int MissingClips { get; private set; }
+
     /// <summary>Opens the sound device, or, with <paramref name="enabled"/> off, leaves it closed and the run silent.</summary>
     public static AudioOutput Open(EngineLog log, string assetsFolder, bool enabled = true)
         => new(enabled ? RaylibSoundDevice.Open() : new NoSoundDevice(), log, assetsFolder);
@@ -61,6 +67,23 @@ internal sealed class AudioOutput : IDisposable
     {
         var handle = source.BackendHandle;
         return handle >= 0 && handle < _voices.Count && _voices[handle].Source == source ? _voices[handle] : null;
+    }
+
+    /// <summary>
+    /// Loads the sounds of <paramref name="clipNames"/> now rather than at their first play, so no frame of play waits
+    /// for a file; a name without a usable file is said here, once.
+    /// </summary>
+    public void Preload(IEnumerable<string> clipNames)
+    {
+        if (!IsReady)
+        {
+            return;
+        }
+
+        foreach (var name in clipNames)
+        {
+            SoundFor(name);
+        }
     }
 
     public void Update(AudioSystem audio)
@@ -93,6 +116,7 @@ internal sealed class AudioOutput : IDisposable
         }
 
         PlayOneShots(audio);
+        _device.Update();
     }
 
     public void Dispose()
@@ -156,9 +180,19 @@ internal sealed class AudioOutput : IDisposable
         if (voice.Sound >= 0)
         {
             _device.Stop(voice.Sound);
-            _device.Unload(voice.Sound);
-            voice.Sound = -1;
         }
+
+        foreach (var alias in voice.Aliases.Values)
+        {
+            if (alias >= 0)
+            {
+                _device.Unload(alias);
+            }
+        }
+
+        voice.Aliases.Clear();
+        voice.Sound = -1;
+        voice.ClipName = null;
     }
 
     private void Follow(AudioVoice voice, float volume)
@@ -233,15 +267,25 @@ internal sealed class AudioOutput : IDisposable
 
         if (voice.ClipName != clip.Name)
         {
-            Release(voice);
-            voice.ClipName = clip.Name;
-            var sound = SoundFor(clip.Name);
-            if (sound >= 0)
+            // A channel goes back and forth between a few clips; each keeps its alias, so a switch loads nothing.
+            if (voice.Sound >= 0 && (voice.Paused || _device.IsPlaying(voice.Sound)))
             {
-                voice.Sound = _device.Alias(sound);
-                voice.AppliedVolume = 1f;
-                voice.AppliedPitch = 1f;
+                _device.Stop(voice.Sound);
             }
+
+            voice.ClipName = clip.Name;
+            if (!voice.Aliases.TryGetValue(clip.Name, out var alias))
+            {
+                var sound = SoundFor(clip.Name);
+                alias = sound >= 0 ? _device.Alias(sound) : -1;
+                voice.Aliases.Add(clip.Name, alias);
+            }
+
+            voice.Sound = alias;
+
+            // The alias keeps what it was last set to, which need not be this voice's last volume and pitch.
+            voice.AppliedVolume = float.NaN;
+            voice.AppliedPitch = float.NaN;
         }
 
         voice.Paused = false;
@@ -250,6 +294,7 @@ internal sealed class AudioOutput : IDisposable
             Shape(voice, volume);
             _device.Stop(voice.Sound);
             _device.Play(voice.Sound);
+            ClipsPlayed++;
         }
     }
 
@@ -285,6 +330,7 @@ internal sealed class AudioOutput : IDisposable
             _device.SetPitch(alias, request.Source.Pitch);
             _device.Play(alias);
             OneShotsPlayed++;
+            ClipsPlayed++;
         }
 
         _nextOneShot = queued;
@@ -330,6 +376,11 @@ internal sealed class AudioOutput : IDisposable
         else
         {
             _log.Dev($"audio: loaded {path}");
+        }
+
+        if (sound < 0)
+        {
+            MissingClips++;
         }
 
         _sounds.Add(clipName, sound);

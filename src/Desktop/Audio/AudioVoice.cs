@@ -16,6 +16,9 @@ internal sealed class AudioVoice(AudioSource source)
 
     public string? ClipName { get; set; }
 
+    /// <summary>The alias of each clip this voice has played, by clip name; −1 for a clip without a usable file.</summary>
+    public Dictionary<string, int> Aliases { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Paused by the backend because the source is paused.</summary>
     public bool Paused { get; set; }
 

@@ -33,5 +33,10 @@ internal interface ISoundDevice
 
     void SetPitch(int handle, float pitch);
 
+    /// <summary>Once a frame after the others: where a device streams, it refills its buffers here.</summary>
+    void Update()
+    {
+    }
+
     void Close();
 }

@@ -49,7 +49,7 @@ internal static class HeadlessRun
         var stopAfter = maxFrames;
         var decidedAt = int.MaxValue;
         var frames = 0;
-        while (frames < stopAfter)
+        while (frames < stopAfter && !client.QuitRequested)
         {
             samples.Begin();
             try
@@ -111,6 +111,9 @@ internal static class HeadlessRun
             GameSeconds: world.Clock.Time - startTime,
             SimMsPerFrame: samples.Times(),
             AllocatedBytesPerFrame: samples.Allocations(decidedAt),
-            Errors: log.ErrorCount);
+            Errors: log.ErrorCount)
+        {
+            Audio = new AudioCounts(client.Audio?.ClipsPlayed ?? 0, client.Audio?.MissingClips ?? 0),
+        };
     }
 }

@@ -23,6 +23,9 @@ internal sealed record RunReport(
     FrameAllocations AllocatedBytesPerFrame,
     int Errors)
 {
+    /// <summary>Clips the run's audio backend started, and clip names it found no usable file for.</summary>
+    public AudioCounts Audio { get; init; }
+
     public static string OutcomeName(MissionOutcome outcome) => outcome switch
     {
         MissionOutcome.Won => "won",
@@ -65,6 +68,10 @@ internal sealed record RunReport(
         json.WriteNumber("max", AllocatedBytesPerFrame.Max);
         json.WriteEndObject();
         json.WriteNumber("errors", Errors);
+        json.WriteStartObject("audio");
+        json.WriteNumber("clipsPlayed", Audio.ClipsPlayed);
+        json.WriteNumber("missingClips", Audio.MissingClips);
+        json.WriteEndObject();
         json.WriteEndObject();
     }
 

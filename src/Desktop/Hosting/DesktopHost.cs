@@ -88,7 +88,7 @@ internal sealed class DesktopHost : IDisposable
         RestartClock();
         var frame = 0;
         double seconds = 0;
-        while (!CloseRequested)
+        while (!CloseRequested && !client.QuitRequested)
         {
             var delta = limits.FixedDelta ?? NextRealDelta();
             var last = limits.IsLastFrame(frame, seconds + delta);

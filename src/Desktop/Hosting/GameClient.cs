@@ -6,6 +6,10 @@ using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
+
+using Ringfire.Game.Common;
 
 namespace Ringfire.Desktop.Hosting;
 
@@ -26,6 +30,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
     private readonly Autopilot? _autopilot;
     private readonly ReplayPlayer? _replay;
     private readonly ReplayRecorder? _recorder;
+    private bool _ownsAudio;
 
     private GameClient(WorldHost world, RaylibInput? input, TextureLibrary? textures, WorldRenderer? renderer, UiRenderer? ui, AudioOutput? audio, Autopilot? autopilot, ReplayPlayer? replay, ReplayRecorder? recorder)
     {
@@ -38,11 +43,21 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _textures = textures;
         _renderer = renderer;
         _ui = ui;
+        if (audio is not null && AudioClipLibrary.Of(world.World) is { } clips)
+        {
+            audio.Preload([.. clips.Names, .. PowerupVoices(world.World)]);
+        }
+
         if (world.RecoveryNotice is { } notice)
         {
             _banner.Show(notice);
         }
     }
+
+    /// <summary>Silences the game and brings its sound back, volumes as they were.</summary>
+    public const Raylib_cs.KeyboardKey MuteKey = Raylib_cs.KeyboardKey.M;
+    public const string SoundOffNotice = "SOUND OFF (M)";
+    public const string SoundOnNotice = "SOUND ON";
 
     public WorldHost World => _world;
 
@@ -54,14 +69,27 @@ internal sealed class GameClient : IFrameClient, IDisposable
     /// <summary>Managed bytes allocated while drawing, all frames together: the world step's own are not counted.</summary>
     public long DrawAllocatedBytes { get; private set; }
 
-    /// <summary>No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft.</summary>
-    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
-        => new(world, null, null, null, null, null, autopilot, replay, recorder);
+    /// <summary>
+    /// No window and no Raylib; the built-in pilot (--autopilot), when given, flies the craft. The audio goes through
+    /// the window's backend to a device that plays nowhere, so the clips played and missing are counted the same way.
+    /// </summary>
+    /// <remarks>A <paramref name="sound"/> device in place of that one is for measuring (a mixer writing a file).</remarks>
+    public static GameClient Headless(WorldHost world, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null, ISoundDevice? sound = null)
+    {
+        var audio = world.AssetsFolder is { } assets ? new AudioOutput(sound ?? new HeadlessSoundDevice(), world.World.Log, assets) : null;
+        return new GameClient(world, null, null, null, null, audio, autopilot, replay, recorder) { _ownsAudio = true };
+    }
+
+    /// <summary>The audio backend this client plays through; null headless without content.</summary>
+    public AudioOutput? Audio => _audio;
 
     /// <summary>Needs the open window of <paramref name="host"/>.</summary>
     public static GameClient Windowed(WorldHost world, DesktopHost host, EngineLog log, Autopilot? autopilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
         var textures = new TextureLibrary(host.AssetsFolder, log);
+        var settings = world.World.Statics.Get<ApplicationSettings>() ?? new ApplicationSettings();
+        settings.AddressOpener = BrowserOpener.Open;
+        world.World.Statics.Set(settings);
         return new GameClient(world, new RaylibInput(), textures, new WorldRenderer(textures, log), new UiRenderer(textures, log), host.Audio, autopilot, replay, recorder);
     }
 
@@ -101,6 +129,12 @@ internal sealed class GameClient : IFrameClient, IDisposable
             render.ScreenHeight = input.ScreenHeight;
         }
 
+        if (_input is not null && Raylib_cs.Raylib.IsKeyPressed(MuteKey) && SoundManager.Instance is { } sound)
+        {
+            sound.ToggleMute();
+            _banner.Show(sound.isMute ? SoundOffNotice : SoundOnNotice);
+        }
+
         _autopilot?.WriteInputs(input);
         _recorder?.Capture(input);
         _world.Step(realDeltaSeconds);
@@ -114,6 +148,8 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
 
+    public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
+
     public void Draw(in DrawContext context)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -123,9 +159,16 @@ internal sealed class GameClient : IFrameClient, IDisposable
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    private static IEnumerable<string> PowerupVoices(Ringfire.Engine.World world)
+        => world.Statics.Get<GeneralManager>()?.powerupData.Select(p => p.powerupAudio).Where(n => n.Length > 0) ?? [];
+
     public void Dispose()
     {
         _renderer?.Dispose();
         _textures?.Dispose();
+        if (_ownsAudio)
+        {
+            _audio?.Dispose();
+        }
     }
 }

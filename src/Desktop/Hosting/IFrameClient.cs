@@ -14,4 +14,7 @@ internal interface IFrameClient
 
     /// <summary>Draws one frame. The host has cleared the window, the picture to <see cref="Background"/>, and clipped drawing to the layout's viewport.</summary>
     void Draw(in DrawContext context);
+
+    /// <summary>True once the game has asked to close; the host stops after the frame.</summary>
+    bool QuitRequested => false;
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ringfire.Desktop.Benchmarks;
 using Ringfire.Desktop.CommandLine;
-using Ringfire.Desktop.Demo;
 using Ringfire.Desktop.Headless;
 using Ringfire.Desktop.Measurement;
 using Ringfire.Engine.Diagnostics;
@@ -114,9 +113,7 @@ internal static class Launcher
         }
 
         var player = replay is null ? null : new ReplayPlayer(replay);
-        using var world = options.Demo
-            ? WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), firstScene: DemoScene.Name, developerMode: options.Dev)
-            : WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options), developerMode: options.Dev);
+        using var world = WorldHost.Start(log, environment.ContentFolder, environment.AssetsFolder, profile, WorldSeed(options.Seed), mission: mission, spawns: DeveloperSpawnsOf(options), developerMode: options.Dev, demo: options.Demo);
         if (world is null)
         {
             return ExitFailure;
@@ -238,6 +235,4 @@ internal static class Launcher
 
     private static Autopilot? AutopilotOf(CommandLineOptions options, WorldHost world)
         => options.Autopilot ? new Autopilot(world.World) : null;
-
-    // These are parsed and checked now so scripts can rely on them, but their features come later.
 }

@@ -9,7 +9,7 @@ namespace Ringfire.Desktop.Hosting;
 internal static class TemplateFiles
 {
     /// <summary>Content folders that hold records rather than templates.</summary>
-    public static readonly string[] RecordFolders = ["catalogues"];
+    public static readonly string[] RecordFolders = ["catalogues", "config"];
 
     /// <summary>The game's own folders: they load through the game's start-up with its value forms, not with the demo.</summary>
     public static readonly string[] GameFolders = ["bullets", "craft", "effects", "enemies", "formations", "ground", "pools", "stages"];

@@ -40,6 +40,9 @@ internal sealed class WorldHost : IDisposable
 
     public TemplateLibrary Templates { get; }
 
+    /// <summary>Where the run's sounds and images are; null for a world built without content.</summary>
+    public string? AssetsFolder { get; private init; }
+
     /// <summary>What the player should be told about their saved settings, once; null when they loaded cleanly.</summary>
     public string? RecoveryNotice => _preferences?.RecoveryNotice;
 
@@ -47,8 +50,12 @@ internal sealed class WorldHost : IDisposable
     /// Builds the world and loads the content and the first scene. Returns null when the content has problems,
     /// having logged every one as <c>file(line,col): message</c>.
     /// </summary>
-    /// <remarks>A null <paramref name="profileFolder"/> keeps preferences in memory (tests, benchmarks).</remarks>
-    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, string firstScene = DemoScene.Name, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null, bool developerMode = false)
+    /// <remarks>
+    /// A null <paramref name="profileFolder"/> keeps preferences in memory (tests, benchmarks). The first scene is the
+    /// game's, which leads through the splash to the title; a developer <paramref name="mission"/> opens the mission
+    /// at once, and <paramref name="demo"/> the renderer's demo scene instead of the game.
+    /// </remarks>
+    public static WorldHost? Start(EngineLog log, string contentFolder, string assetsFolder, string? profileFolder, int seed = 0, DeveloperStart? mission = null, IReadOnlyList<DeveloperSpawn>? spawns = null, bool developerMode = false, bool demo = false)
     {
         JsonFilePreferenceStore? preferences = null;
         if (profileFolder is not null)
@@ -70,14 +77,15 @@ internal sealed class WorldHost : IDisposable
 
         ContentLoader loader;
         ContentReport report;
-        if (mission is not null)
+        string firstScene;
+        if (!demo)
         {
-            // A developer start flies the game's own content straight away, without the demo.
             report = GameStartup.Start(world, contentFolder, mission, spawns, out loader);
-            firstScene = GameScene.Name;
+            firstScene = mission is not null ? GameScene.Name : BootScene.Name;
         }
         else
         {
+            firstScene = DemoScene.Name;
             loader = new ContentLoader(world, typeof(WorldHost).Assembly, typeof(Ringfire.Game.Common.MyUtils).Assembly);
             ContentBindings.Register(loader, assetsFolder);
             report = TemplateFiles.Load(loader, contentFolder);
@@ -95,8 +103,8 @@ internal sealed class WorldHost : IDisposable
         }
 
         log.Dev($"content: {loader.Templates.Count} templates loaded");
-        var host = new WorldHost(world, input, preferences, loader.Templates);
-        if (mission is null)
+        var host = new WorldHost(world, input, preferences, loader.Templates) { AssetsFolder = assetsFolder };
+        if (demo)
         {
             DemoScene.Register(world, loader.Templates);
         }

@@ -15,7 +15,9 @@ internal sealed class RaylibInput
     public const int MaxTouches = 10;
 
     private static readonly Key[] EngineKeys = [.. KeyMap.Pairs.Select(p => p.Engine).Distinct()];
+    private static readonly Key[] EngineKeyByRaylibCode = BuildCodeMap();
     private readonly bool[] _down = new bool[EngineKeys.Max(k => (int)k) + 1];
+    private readonly bool[] _tapped = new bool[EngineKeys.Max(k => (int)k) + 1];
     private readonly Touch[] _touches = new Touch[MaxTouches];
 
     public void Write(InputState state, ReferenceLayout layout)
@@ -30,8 +32,24 @@ internal sealed class RaylibInput
             _down[(int)engineKey] |= Raylib.IsKeyDown(raylibKey);
         }
 
+        // A key pressed and let go between two polls is up again by now; Raylib still queues its press, and the
+        // engine is told of both edges so a quick tap on a slow frame is not lost.
+        Array.Clear(_tapped);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)EngineKeyByRaylibCode.Length && EngineKeyByRaylibCode[code] != Key.None)
+            {
+                _tapped[(int)EngineKeyByRaylibCode[code]] = true;
+            }
+        }
+
         foreach (var key in EngineKeys)
         {
+            if (_tapped[(int)key] && !_down[(int)key] && !state.GetKey(key))
+            {
+                state.SetKey(key, true);
+            }
+
             state.SetKey(key, _down[(int)key]);
         }
 
@@ -58,6 +76,17 @@ internal sealed class RaylibInput
 
         state.SetTouches(_touches.AsSpan(0, count));
         WritePads(state);
+    }
+
+    private static Key[] BuildCodeMap()
+    {
+        var map = new Key[KeyMap.Pairs.Max(p => (int)p.Raylib) + 1];
+        foreach (var (raylibKey, engineKey) in KeyMap.Pairs)
+        {
+            map[(int)raylibKey] = engineKey;
+        }
+
+        return map;
     }
 
     private static void WritePads(InputState state)

@@ -21,7 +21,7 @@ public sealed partial class InputState
     /// <summary>The up/down axis: W or Up arrow +1, S or Down arrow −1.</summary>
     public const string VerticalAxis = "Vertical";
 
-    /// <summary>The back/pause button: Escape.</summary>
+    /// <summary>The back/pause button: Escape, or B on any gamepad.</summary>
     public const string CancelButton = "Cancel";
 
     private const int MouseButtonCount = 3;
@@ -266,14 +266,17 @@ public sealed partial class InputState
         return 0f;
     }
 
-    /// <summary>True while a named button is held; <see cref="CancelButton"/> is Escape. Unknown names are reported once.</summary>
-    public bool GetButton(string buttonName) => TryButtonKey(buttonName, out var key) && GetKey(key);
+    /// <summary>
+    /// True while a named button is held; <see cref="CancelButton"/> is Escape or a gamepad's B. Unknown names are
+    /// reported once.
+    /// </summary>
+    public bool GetButton(string buttonName) => TryButtonKey(buttonName, out var key) && (GetKey(key) || GetGamepadButton(GamepadButton.B));
 
     /// <summary>True in the frame a named button went down.</summary>
-    public bool GetButtonDown(string buttonName) => TryButtonKey(buttonName, out var key) && GetKeyDown(key);
+    public bool GetButtonDown(string buttonName) => TryButtonKey(buttonName, out var key) && (GetKeyDown(key) || GetGamepadButtonDown(GamepadButton.B));
 
     /// <summary>True in the frame a named button went up.</summary>
-    public bool GetButtonUp(string buttonName) => TryButtonKey(buttonName, out var key) && GetKeyUp(key);
+    public bool GetButtonUp(string buttonName) => TryButtonKey(buttonName, out var key) && (GetKeyUp(key) || GetGamepadButtonUp(GamepadButton.B));
 
     private bool TryButtonKey(string buttonName, out Key key)
     {

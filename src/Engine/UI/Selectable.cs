@@ -11,6 +11,7 @@ namespace Ringfire.Engine.UI;
 public abstract class Selectable : Component
 {
     [SerializeField] private bool _interactable = true;
+    [SerializeField] private bool _navigable = true;
     [SerializeField] private Graphic? _targetGraphic;
     [SerializeField] private Color _normalColor = Color.White;
     [SerializeField] private Color _highlightedColor = new(0.9f, 0.9f, 0.9f);
@@ -32,6 +33,16 @@ public abstract class Selectable : Component
             _interactable = value;
             RefreshTint();
         }
+    }
+
+    /// <summary>
+    /// Whether the arrow keys and the gamepad can move the selection here. Pointer-only widgets set it false (a
+    /// corner button over play), so keys meant for play never select them and Enter or Space never press them.
+    /// </summary>
+    public bool Navigable
+    {
+        get => _navigable;
+        set => _navigable = value;
     }
 
     /// <summary>The graphic tinted to show the state: the one set, else the first graphic on this entity.</summary>

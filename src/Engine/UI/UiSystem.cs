@@ -12,10 +12,11 @@ namespace Ringfire.Engine.UI;
 /// above the widget hit; its release raises <see cref="Selectable.PointerUp"/>, and <see cref="Button.Click"/> when
 /// it comes up over the same widget. A press whose widget goes inactive or non-interactable ends with PointerUp and
 /// no click;</item>
-/// <item>arrow keys move <see cref="Selected"/> to the nearest interactable selectable in that direction (the first
-/// one in draw order when nothing is selected); Enter or Space submits it, which clicks a button. Pointers do not
-/// change the selection, so a tapped button is not clicked again by a later Space. Escape is the "Cancel" button of
-/// <see cref="InputState"/> for game code to read.</item>
+/// <item>arrow keys, W A S D, a gamepad's d-pad or left stick move <see cref="Selected"/> to the nearest interactable,
+/// navigable selectable in that direction (the first one in draw order when nothing is selected); Enter, Space or a
+/// gamepad's A submits it, which clicks a button. Pointers do not
+/// change the selection, so a tapped button is not clicked again by a later Space. Escape or a gamepad's B is the "Cancel"
+/// button of <see cref="InputState"/> for game code to read.</item>
 /// </list>
 /// Input comes from the world's <see cref="InputSystem"/>; without one the widgets only lay out and draw.
 /// </summary>
@@ -23,6 +24,14 @@ public sealed class UiSystem : WorldSystem
 {
     private static readonly Vector2[] ArrowDirections = [Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX];
     private static readonly Key[] ArrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Key[] LetterKeys = [Key.W, Key.S, Key.A, Key.D];
+    private static readonly GamepadButton[] PadButtons = [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
+
+    /// <summary>How far the stick leans before it counts as a step, and how far back it must come to step again.</summary>
+    public const float StickStep = 0.6f;
+    public const float StickRest = 0.3f;
+
+    private bool _stickLeaning;
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiRect> _drawOrder = [];
@@ -32,6 +41,12 @@ public sealed class UiSystem : WorldSystem
     private bool _foundExistingCanvases;
     private Selectable? _selected;
     private Selectable? _hovered;
+
+    /// <summary>
+    /// Whether keys and the gamepad move and submit the selection; the game switches it off while the keys are play's
+    /// own (a mission with no menu open). Pointers work either way.
+    /// </summary>
+    public bool KeyboardNavigation { get; set; } = true;
 
     /// <summary>
     /// Labels requested with <see cref="Label"/> since this frame began, for the renderer to draw after the step.
@@ -115,7 +130,10 @@ public sealed class UiSystem : WorldSystem
             EndLostPresses();
             HandleMouse(input);
             HandleTouches(input);
-            HandleKeys(input);
+            if (KeyboardNavigation)
+            {
+                HandleKeys(input);
+            }
         }
 
         RefreshLooks();
@@ -189,13 +207,14 @@ public sealed class UiSystem : WorldSystem
     {
         for (var i = 0; i < ArrowKeys.Length; i++)
         {
-            if (input.GetKeyDown(ArrowKeys[i]))
+            if (input.GetKeyDown(ArrowKeys[i]) || input.GetKeyDown(LetterKeys[i]) || input.GetGamepadButtonDown(PadButtons[i]))
             {
                 Navigate(ArrowDirections[i]);
             }
         }
 
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        NavigateByStick(input);
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A))
         {
             var selected = Selected;
             if (selected is not null && selected.CanInteract)
@@ -203,6 +222,26 @@ public sealed class UiSystem : WorldSystem
                 selected.OnSubmit();
             }
         }
+    }
+
+    // The stick steps once per lean, like a d-pad press, along its stronger axis.
+    private void NavigateByStick(InputState input)
+    {
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
+        var lean = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (_stickLeaning)
+        {
+            _stickLeaning = lean > StickRest;
+            return;
+        }
+
+        if (lean < StickStep)
+        {
+            return;
+        }
+
+        _stickLeaning = true;
+        Navigate(MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y)));
     }
 
     private void Navigate(Vector2 direction)
@@ -372,7 +411,7 @@ public sealed class UiSystem : WorldSystem
         foreach (var rect in _drawOrder)
         {
             var selectable = rect.Entity.GetComponent<Selectable>();
-            if (selectable is not null && selectable.CanInteract)
+            if (selectable is not null && selectable.CanInteract && selectable.Navigable)
             {
                 return selectable;
             }
@@ -393,7 +432,7 @@ public sealed class UiSystem : WorldSystem
         foreach (var rect in _drawOrder)
         {
             var candidate = rect.Entity.GetComponent<Selectable>();
-            if (candidate is null || candidate == from || !candidate.CanInteract)
+            if (candidate is null || candidate == from || !candidate.CanInteract || !candidate.Navigable)
             {
                 continue;
             }

@@ -23,11 +23,16 @@ public static class GameBootstrap
         world.Scenes.Register(BlankLoaderScene.Name, BlankLoaderScene.Build);
         world.Scenes.Register(SelectScene.Name, SelectScene.Build);
         world.Scenes.Register(TitleScene.Name, TitleScene.Build);
+        world.Scenes.Register(BootScene.Name, BootScene.Build);
+        world.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        world.Scenes.Register(AgreementScene.Name, AgreementScene.Build);
+        world.Scenes.Register(ExitScene.Name, ExitScene.Build);
         return setup;
     }
 
     private static void BuildGameScene(World world)
     {
+        SceneFade.Ensure(world);
         GameScene.Build(world);
         DeveloperSpawns.AddTo(world, world.Statics.Get<GameSceneSetup>()?.developerSpawns);
     }

@@ -241,8 +241,34 @@ public static class GameScene
 
         // The meter's own label reads "BOSS", which belongs to the wave meter only.
         HudMeter(world, hud, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
-        HudMeter(world, hud, "WaveMeter", waveHP: true, 56f, new Color(1f, 0.55f, 0.1f), labelled: true);
+        mission.bossHealthbar = BossHealthbar(world);
+
+        var warning = HudText(world, hud, "BossWarning", new Vector2(0.5f, 0.3f), new Vector2(960f, 96f), 40f, Color.Red);
+        warning.Entity.AddComponent<BossWarning>().myText = warning;
         GameSceneButtonBar.Build(world, hud, mission);
+    }
+
+    // The boss bar is the wave meter, labelled "BOSS", across the top under the wave bar: a template the mission clones
+    // into its HUD and shows when a boss arrives; the meter hides the bar again once the boss is down.
+    private static Entity BossHealthbar(World world)
+    {
+        var template = world.CreateTemplate("BossHealthbar");
+        template.AddComponent<UiRect>().FillParent();
+        var color = new Color(1f, 0.35f, 0.1f);
+        var bar = HudBar(world, template.Transform, "Bar", new Vector2(0.5f, 1f), new Vector2(1260f, 20f), new Vector2(0f, -116f), color);
+        var meter = template.AddComponent<LevelHP>();
+        meter.waveHP = true;
+        meter.mySlider = bar;
+        var label = world.CreateEntity("Label", template.Transform);
+        label.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(200f, 22f), new Vector2(0f, -93f));
+        var text = label.AddComponent<Text>();
+        text.Content = "BOSS";
+        text.FontSize = 20f;
+        text.HorizontalAlignment = HorizontalAlignment.Center;
+        text.Color = color;
+        text.RaycastTarget = false;
+        meter.myText = text;
+        return template;
     }
 
     // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.

@@ -65,6 +65,8 @@ public static class GameSceneButtonBar
         face.Color = FaceColor;
         var button = entity.AddComponent<Button>();
         button.TargetGraphic = face;
+        // Pressed by pointer or by its own key; the turn keys and Space are the craft's, never the selection's.
+        button.Navigable = false;
 
         var iconEntity = world.CreateEntity("Icon", entity.Transform);
         iconEntity.AddComponent<UiRect>().FillParent(10f);
@@ -123,6 +125,7 @@ public static class GameSceneButtonBar
         image.Color = new Color(1f, 0.2f, 0.85f, 0.85f);
         var button = entity.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.Navigable = false;
         var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(ButtonSize, 40f), Vector2.Zero, 16f, Color.White, ScreenWidgets.BodyFont);
         label.Content = "MISSILES";
         missiles.myImage = image;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -16,6 +17,8 @@ public static class GameScenePauseMenu
     public const string ResumeName = "ResumeButton";
     public const string ViewName = "ViewButton";
     public const string DoubleTapName = "DoubleTapButton";
+    public const string TitleName = "TitleButton";
+    public const string TitleCaption = "QUIT TO TITLE";
 
     public const string PausedTitle = "PAUSED";
     public const string ResumeCaption = "RESUME";
@@ -28,18 +31,23 @@ public static class GameScenePauseMenu
         var corner = ScreenWidgets.NeonButton(world, hud.Transform, PauseButtonName, Vector2.Zero, new Vector2(64f, 64f), "II", 30f, ScreenWidgets.Cyan, out _);
         corner.Entity.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-52f, -52f));
         corner.Click += () => GameManager.Instance?.PauseToggle();
+        // The mission's keys are the craft's: no arrow or Space may reach the corner button while flying.
+        corner.Navigable = false;
         mission.gameMenu = corner.Entity;
 
         var menu = world.CreateEntity(MenuName, canvas.Transform);
         menu.SetActive(false);
         menu.AddComponent<UiRect>().FillParent();
         ScreenWidgets.Cover(world, menu.Transform, "Dimmer", ScreenWidgets.Dimmer);
-        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 440f), Vector2.Zero).Transform;
-        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 150f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
+        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 540f), Vector2.Zero).Transform;
+        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 200f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
 
-        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 40f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
-        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, -50f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
-        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, -140f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
+        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 95f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
+        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, 5f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
+        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, -85f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
+
+        var title = ScreenWidgets.NeonButton(world, card, TitleName, new Vector2(0f, -190f), ButtonSize, TitleCaption, 28f, ScreenWidgets.Magenta, out _);
+        title.Click += LeaveForTitle;
 
         var labels = menu.AddComponent<PauseMenuLabels>();
         labels.viewCaption = viewCaption;
@@ -58,5 +66,12 @@ public static class GameScenePauseMenu
 
         menu.AddComponent<DefaultSelection>().candidates = [resume];
         mission.pauseMenu = menu;
+    }
+
+    /// <summary>Leaves the paused mission for the title; the loader puts time back to normal on the way.</summary>
+    private static void LeaveForTitle()
+    {
+        ButtonHelper.RemoveGameManager();
+        GeneralManager.Instance?.GoTo(GeneralManager.TitleScene);
     }
 }

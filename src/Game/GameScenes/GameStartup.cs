@@ -13,7 +13,7 @@ namespace Ringfire.Game.GameScenes;
 public static class GameStartup
 {
     /// <summary>Folders of records rather than templates, or of the host's own scenes.</summary>
-    private static readonly string[] NotTemplateFolders = ["catalogues", "demo"];
+    private static readonly string[] NotTemplateFolders = ["catalogues", "config", "demo"];
 
     public const string SoundManagerTemplate = "SoundManager";
 
@@ -86,6 +86,7 @@ public static class GameStartup
             var manager = managerEntity.AddComponent<GeneralManager>();
             ProgressCatalogues.LoadInto(manager, loader, contentFolder, report);
             ProgressCatalogues.CheckStageTemplates(manager, loader.Templates, contentFolder, report);
+            manager.menuConfiguration = MenuConfiguration.Load(loader, contentFolder, report);
             managerEntity.SetActive(true);
         }
 

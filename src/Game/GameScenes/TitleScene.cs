@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
@@ -7,49 +8,137 @@ using Ringfire.Game.Waves;
 namespace Ringfire.Game.GameScenes;
 
 /// <summary>
-/// A stand-in for the title screen until the menus exist: the game's name and a start button that leads to the
-/// selection screen, or straight into the tutorial while it has not been won.
+/// The title: the game's name over a turning stage and three panels. The main one plays (the seasons once the
+/// tutorial is done, the tutorial before), replays the tutorial, opens the settings and asks to quit; the season
+/// panel offers each season's missions and survival, the second locked with its reason until its rule is met; the
+/// settings panel holds the view size for now.
 /// </summary>
 public static class TitleScene
 {
     public const string Name = GeneralManager.TitleScene;
     public const string GameTitle = "RINGFIRE";
-    public const string StartCaption = "START";
     public const string StartButtonName = "StartButton";
+    public const string TutorialButtonName = "TutorialButton";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string ExitButtonName = "ExitButton";
+    public const string RateButtonName = "RateButton";
+    public const string BackButtonName = "BackButton";
+    public const string SeasonPanelName = "SeasonPanel";
+    public const string SettingsPanelName = "SettingsPanel";
+    public const int SettingsPanel = 2;
+
+    /// <summary>The missions and survival buttons of season s (0 or 1) are named with s + 1.</summary>
+    public static string MissionsButtonName(int season) => "Season" + (season + 1) + "Missions";
+
+    public static string SurvivalButtonName(int season) => "Season" + (season + 1) + "Survival";
 
     public static void Build(World world)
     {
-        if (GeneralManager.Instance is { } progress)
-        {
-            progress.ChangeMenu(MenuPhase.Title);
-        }
+        SceneFade.Ensure(world);
+        world.CreateEntity(nameof(TitleScreen)).AddComponent<TitleScreen>();
+        MenuLook.Backdrop(world);
+        var canvas = MenuLook.Screen(world, "TitleCanvas", veil: 0.5f);
+        // Put together inactive, so the behaviours' activation hooks see their fields set.
+        canvas.SetActive(false);
+        var helper = canvas.AddComponent<ButtonHelper>();
+        var phase = canvas.AddComponent<TitlePhase>();
+        MenuLook.Logo(world, canvas.Transform, new Vector2(0f, 215f), 120f);
+        var message = MenuLook.Message(world, canvas.Transform, new Vector2(0f, 120f));
 
-        var canvas = ScreenWidgets.ScreenCanvas(world, "TitleCanvas");
-        ScreenWidgets.Cover(world, canvas.Transform, "Backdrop", ScreenWidgets.Black);
-        ScreenWidgets.Label(world, canvas.Transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(1100f, 140f), new Vector2(0f, 110f), 110f, ScreenWidgets.Cyan)
-            .Content = GameTitle;
-        var start = ScreenWidgets.NeonButton(world, canvas.Transform, StartButtonName, new Vector2(0f, -110f), new Vector2(320f, 84f), StartCaption, 40f, ScreenWidgets.Magenta, out _);
-        start.Click += Start;
-        canvas.AddComponent<DefaultSelection>().candidates = [start];
+        var main = ScreenWidgets.Group(world, canvas.Transform, "MainPanel");
+        var seasons = ScreenWidgets.Group(world, canvas.Transform, SeasonPanelName);
+        var settings = ScreenWidgets.Group(world, canvas.Transform, SettingsPanelName);
+        phase.panels = [main, seasons, settings];
+        phase.freePanel = SettingsPanel;
+
+        var play = MenuLook.Button(world, main.Transform, StartButtonName, new Vector2(0f, 60f), "PLAY", ScreenWidgets.Cyan, () => phase.SetPhase(TitlePhase.SeasonPanel), width: 420f, height: 76f, fontSize: 40f);
+        var tutorial = MenuLook.Button(world, main.Transform, TutorialButtonName, new Vector2(0f, -30f), "TUTORIAL", ScreenWidgets.Magenta, phase.TutorialOverride);
+        var settingsButton = MenuLook.Button(world, main.Transform, SettingsButtonName, new Vector2(0f, -105f), "SETTINGS", ScreenWidgets.Magenta, () => phase.SetPhase(SettingsPanel));
+        var exit = MenuLook.Button(world, main.Transform, ExitButtonName, new Vector2(0f, -180f), "QUIT", ScreenWidgets.Magenta, () => MySceneLoader.LoadLevel(ExitScene.Name));
+        var rate = MenuLook.Button(world, main.Transform, RateButtonName, new Vector2(470f, -180f), "RATE RINGFIRE", MenuLook.Yellow, () =>
+        {
+            if (!helper.Rate())
+            {
+                message.Show(ExternalAddress.FailureMessage);
+            }
+        }, width: 280f, height: 56f, fontSize: 22f);
+        main.AddComponent<HasPlayerRatedApp>().rateButton = rate.Entity;
+        main.AddComponent<CanvasFirstButton>().firstSelected = play;
+
+        var seasonButtons = BuildSeasons(world, seasons.Transform, helper, phase);
+        BuildSettings(world, settings.Transform, phase, out var settingsBack);
+
+        // Whichever panel shows, Enter has a button to take.
+        canvas.AddComponent<DefaultSelection>().candidates = [play, seasonButtons, settingsBack, tutorial, settingsButton, exit];
+        phase.PanelShown += shown =>
+        {
+            var first = shown switch
+            {
+                TitlePhase.SeasonPanel => seasonButtons,
+                SettingsPanel => settingsBack,
+                _ => play,
+            };
+            if (world.GetSystem<UiSystem>() is { } ui && first.CanInteract)
+            {
+                ui.Selected = first;
+            }
+        };
+        MenuLook.Footer(world, canvas.Transform);
         canvas.AddComponent<MenuMusic>();
+        canvas.SetActive(true);
     }
 
-    private static void Start()
+    private static Button BuildSeasons(World world, Transform panel, ButtonHelper helper, TitlePhase phase)
     {
-        SoundManager.Instance?.MenuClick();
-        if (GeneralManager.Instance is not { } progress)
+        var progress = GeneralManager.Instance;
+        Button? first = null;
+        for (var season = 0; season < GeneralManager.SeasonCount; season++)
         {
-            MySceneLoader.LoadLevel(SelectScene.Name);
-            return;
+            var s = season;
+            var open = progress?.isSeasonUnlocked(s) ?? s == 0;
+            var accent = s == 0 ? ScreenWidgets.Cyan : ScreenWidgets.Magenta;
+            var x = s == 0 ? -250f : 250f;
+            var card = ScreenWidgets.Card(world, panel, "Season" + (s + 1), new Vector2(440f, 330f), new Vector2(x, -40f)).Transform;
+            MenuLook.Heading(world, card, "Heading", new Vector2(0f, 120f), 380f, "SEASON " + (s + 1), open ? accent : MenuLook.Locked, 40f);
+            var highest = progress?.getHighestStage(s) ?? 0;
+            var line = open
+                ? "MISSION " + Math.Max(highest, 1) + " OF " + (GeneralManager.StagesPerSeason - 1)
+                : progress?.SeasonUnlockInfo(s) ?? "";
+            MenuLook.Body(world, card, "Progress", new Vector2(0f, 45f), new Vector2(400f, 60f), 22f, open ? Color.White : MenuLook.Yellow, line);
+            var missions = MenuLook.Button(world, card, MissionsButtonName(s), new Vector2(0f, -40f), "MISSIONS", accent, () => helper.TitleScreenStartButton(s), width: 320f);
+            var survival = MenuLook.Button(world, card, SurvivalButtonName(s), new Vector2(0f, -115f), "SURVIVAL", accent, () => helper.TitleScreenSurvivalButton(s), width: 320f);
+            missions.Interactable = open;
+            survival.Interactable = open;
+            first ??= missions;
         }
 
-        if (progress.isTutorialDone())
-        {
-            progress.GoTo(SelectScene.Name);
-            return;
-        }
+        MenuLook.Button(world, panel, BackButtonName, new Vector2(0f, -260f), "BACK", ScreenWidgets.Magenta, () => phase.SetPhase(0), width: 240f, height: 56f, fontSize: 26f);
+        return first!;
+    }
 
-        World.Current?.Preferences.SetInt(PreferenceKeys.StageIndex, 0);
-        progress.GoTo(GameScene.Name);
+    private static void BuildSettings(World world, Transform panel, TitlePhase phase, out Button back)
+    {
+        var card = ScreenWidgets.Card(world, panel, "Card", new Vector2(640f, 330f), new Vector2(0f, -40f)).Transform;
+        MenuLook.Heading(world, card, "Heading", new Vector2(0f, 120f), 560f, "SETTINGS", ScreenWidgets.Cyan, 40f);
+        // TODO(settings): the full settings screen; until then the view size, which the pause menu also offers.
+        var view = MenuLook.Button(world, card, "ViewButton", new Vector2(0f, 20f), ViewCaption(), ScreenWidgets.Magenta, () => { }, width: 440f);
+        var caption = view.GetComponentInChildren<Text>()!;
+        view.Click += () =>
+        {
+            GeneralManager.Instance?.ToggleOrthoSize();
+            caption.Content = ViewCaption();
+        };
+        back = MenuLook.Button(world, card, BackButtonName, new Vector2(0f, -100f), "BACK", ScreenWidgets.Cyan, () => phase.SetPhase(0), width: 240f, height: 56f, fontSize: 26f);
+    }
+
+    private static string ViewCaption()
+    {
+        var index = Array.IndexOf(GeneralManager.OrthoPresets, GeneralManager.Instance?.getOrthoSize() ?? GeneralManager.OrthoPresets[^1]);
+        return "VIEW: " + index switch
+        {
+            0 => "NEAR",
+            1 => "MIDDLE",
+            _ => "FAR",
+        };
     }
 }

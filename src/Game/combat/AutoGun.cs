@@ -196,7 +196,7 @@ public sealed partial class AutoGun : Behaviour
                 break;
         }
 
-        // TODO(sound): SoundManager.Instance?.PlayerGun(myBulletType) once the sound manager is on main.
+        SoundManager.Instance?.PlayerGun(myBulletType);
     }
 
     private void CreateBullet(BulletType kind, Vector3 position, Quaternion rotation)

@@ -3,13 +3,18 @@ using Ringfire.Engine;
 
 namespace Ringfire.Game.Combat;
 
-/// <summary>The warning marker of a bomb: it stands for its delay where the bomb will go off, then gives way to it.</summary>
+/// <summary>
+/// The warning marker of a bomb: it stands for its delay where the bomb will go off, then gives way to it. Armed at
+/// every activation, so a marker that guns fire again and again counts down afresh each time.
+/// </summary>
 public sealed class BombPrepare : Behaviour
 {
     public float delay = 0.7f;
     public Entity? bomb;
 
-    protected override void Start() => Invoke(nameof(Bomb), delay);
+    protected override void OnEnable() => Invoke(nameof(Bomb), delay);
+
+    protected override void OnDisable() => CancelInvoke(nameof(Bomb));
 
     public void Bomb()
     {

@@ -63,6 +63,7 @@ public sealed partial class NPCBoss : Behaviour
     public Entity? wreckExplosion;
 
     private bool _hadParts;
+    private float _startedAt;
 
     public bool isFiring() => firing;
 
@@ -89,6 +90,7 @@ public sealed partial class NPCBoss : Behaviour
     protected override void Start()
     {
         bossMovement = BossMovementPhase.Stopped;
+        _startedAt = World.Clock.Time;
         var mission = GameManager.Instance;
         target ??= mission?.getPlayerTransform();
         if (animRot is null)
@@ -245,7 +247,7 @@ public sealed partial class NPCBoss : Behaviour
         }
 
         GameManager.Instance?.ShakeCamera();
-        MyDebug.Log("boss down: " + Name);
+        MyDebug.Log("boss down: " + Name + " after " + MathF.Round(World.Clock.Time - _startedAt, 1) + " s");
         Entity.SetActive(false);
     }
 }

@@ -28,8 +28,8 @@ public sealed class RailTwins : Behaviour
     [NonSerialized] public Transform? myTransform;
     [NonSerialized] public Transform? twinTransform;
     [NonSerialized] public LineRenderer? line;
-    public Behaviour? myGun;
-    [NonSerialized] public Behaviour? twinGun;
+    public NPCGun? myGun;
+    [NonSerialized] public NPCGun? twinGun;
     public Hitpoints? myHp;
     [NonSerialized] public Hitpoints? twinHp;
     [NonSerialized] public int curr;

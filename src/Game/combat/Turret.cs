@@ -1,7 +1,7 @@
 using System.Numerics;
+using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Rendering;
-using Ringfire.Engine;
 using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
 

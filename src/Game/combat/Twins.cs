@@ -4,6 +4,7 @@ using Ringfire.Engine.Rendering;
 using Ringfire.Engine;
 using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Combat;
 
@@ -29,12 +30,10 @@ public sealed class Twins : Behaviour
     [NonSerialized] public LineRenderer? line;
     public bool electric;
 
-    // The spin and the gun of each half; any behaviour serves, paused or held by switching it off.
-    // TODO(guns): hold the halves' enemy guns by their safety catch once the enemy gun lands.
-    public Behaviour? myAnim;
-    [NonSerialized] public Behaviour? twinAnim;
-    public Behaviour? myGun;
-    [NonSerialized] public Behaviour? twinGun;
+    public AnimRotator? myAnim;
+    [NonSerialized] public AnimRotator? twinAnim;
+    public NPCGun? myGun;
+    [NonSerialized] public NPCGun? twinGun;
     public Hitpoints? myHp;
     [NonSerialized] public Hitpoints? twinHp;
     [NonSerialized] public bool guns = true;
@@ -62,12 +61,13 @@ public sealed class Twins : Behaviour
         t1Rear = !t1Rear;
         var r = World.Random.Value;
         speed = initSpeed + (r < 0.2f ? 10 : r < 0.35f ? -10 : 0);
-        SetPlaying(myAnim, !t1Rear);
-        SetPlaying(twinAnim, t1Rear);
+        // The pivot fires and stands still; the half on the swing spins.
+        Spin(myAnim, !t1Rear);
+        Spin(twinAnim, t1Rear);
         if (guns)
         {
-            SetPlaying(myGun, t1Rear);
-            SetPlaying(twinGun, !t1Rear);
+            myGun!.Varmistin(!t1Rear);
+            twinGun!.Varmistin(t1Rear);
         }
 
         if (World.Random.Value < 0.5f)
@@ -115,12 +115,12 @@ public sealed class Twins : Behaviour
 
         t1 = transform;
         t2 = clone.Transform;
-        SetPlaying(myAnim, true);
-        SetPlaying(twinAnim, false);
+        Spin(myAnim, true);
+        Spin(twinAnim, false);
         if (guns)
         {
-            SetPlaying(myGun, false);
-            SetPlaying(twinGun, false);
+            myGun!.Varmistin(true);
+            twinGun!.Varmistin(true);
         }
 
         if (GameManager.Instance is { } mission)
@@ -194,11 +194,20 @@ public sealed class Twins : Behaviour
         }
     }
 
-    private static void SetPlaying(Behaviour? behaviour, bool on)
+    private static void Spin(AnimRotator? animation, bool on)
     {
-        if (behaviour is { IsDestroyed: false })
+        if (animation is not { IsDestroyed: false })
         {
-            behaviour.Enabled = on;
+            return;
+        }
+
+        if (on)
+        {
+            animation.Play();
+        }
+        else
+        {
+            animation.Pause();
         }
     }
 

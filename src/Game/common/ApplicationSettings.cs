@@ -4,7 +4,9 @@ namespace Ringfire.Game.Common;
 
 /// <summary>
 /// What the game asks of the application around it, kept per world: the frame rate it wants and the engine's
-/// quality level, and whether developer mode is on. The host applies the requested frame rate and keeps the quality level in step with its renderer.
+/// quality level, whether developer mode is on, the way to quit and to open a web address. The host applies the
+/// requested frame rate, keeps the quality level in step with its renderer, ends the run on a quit and supplies the
+/// address opener.
 /// </summary>
 public sealed class ApplicationSettings
 {
@@ -41,4 +43,15 @@ public sealed class ApplicationSettings
 
     /// <summary>The engine's quality level: 0 plain, 1 with the expensive effects.</summary>
     public int QualityLevel { get; set; }
+
+    /// <summary>Set once the game asks to close; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// The host's way to open a web address in the player's browser: returns null when it was handed on, else what
+    /// went wrong. None on hosts that open nothing (headless runs, tests).
+    /// </summary>
+    public Func<string, string?>? AddressOpener { get; set; }
+
+    public void Quit() => QuitRequested = true;
 }

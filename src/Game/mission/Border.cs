@@ -10,31 +10,68 @@ namespace Ringfire.Game.Mission;
 /// <summary>The circular arena border of each wave, on the scene's entity named "border".</summary>
 public sealed class Border : Behaviour
 {
+    // ---- Designer data ----
+
+    /// <summary>The marker template the ring is made of (none: no markers).</summary>
     public Entity? borderMarker;
+
+    /// <summary>Markers in the ring (30).</summary>
     public int count = 30;
-    public int initRadius = 180;
+
+    /// <summary>The ring's radius at the wave start (180); waves set it through <see cref="SetRadius"/>.</summary>
     public int radius = 180;
-    public float dynamicRadius = 180f;
+
+    /// <summary>The ring stops shrinking at this radius (67).</summary>
     public float minimumRadius = 67f;
-    public float current;
+
+    /// <summary>Units per second the ring shrinks by (10); waves set it through <see cref="SetShrinkSpeed"/>.</summary>
     public int shrinkSpeed = 10;
+
+    /// <summary>Slack beyond the drawn ring before the craft counts as outside (3).</summary>
     public int overlap = 3;
-    public List<Entity> markers = new();
-    public bool circleActive;
-    public bool markersMovingBack;
+
+    /// <summary>A craft that stays outside is hurt (false).</summary>
     public bool killPlayer;
+
+    /// <summary>The ring follows the boss or the enemies' mean position (false); waves set it through <see cref="SetMoving"/>.</summary>
     public bool isMoving;
+
+    /// <summary>Units per second a moving ring travels (17).</summary>
     public float movingSpeed = 17f;
+
     public LineRenderer? lineRenderer;
+
+    /// <summary>The line's colour for each season (none: the renderer's own).</summary>
     public Material[] materials = [];
+
+    /// <summary>How far the line's width pulses (1) and how fast (14).</summary>
     public float waveAmplitude = 1f;
+
     public float waveSpeed = 14f;
-    public Vector3[] randomPos = new Vector3[JitterCount];
+
+    /// <summary>How far the markers jitter about their places (3).</summary>
     public int distMultiplier = 3;
-    public Vector3 currentOrigo;
+
+    /// <summary>Seconds the markers take to ease into place (0.55).</summary>
     public float smoothTime = 0.55f;
-    public Vector3 velocity;
-    public bool kuristus;
+
+    // ---- Runtime state: the ring of the running wave, never set by content ----
+
+    /// <summary>The radius the wave started with; the ring eases back out toward it.</summary>
+    [NonSerialized] public int initRadius = 180;
+
+    /// <summary>The ring's radius now.</summary>
+    [NonSerialized] public float dynamicRadius = 180f;
+    [NonSerialized] public float current;
+    [NonSerialized] public List<Entity> markers = new();
+    [NonSerialized] public bool circleActive;
+    [NonSerialized] public bool markersMovingBack;
+    [NonSerialized] public Vector3[] randomPos = new Vector3[JitterCount];
+    [NonSerialized] public Vector3 currentOrigo;
+    [NonSerialized] public Vector3 velocity;
+
+    /// <summary>The ring eases out after the border killed the craft.</summary>
+    [NonSerialized] public bool kuristus;
 
     private const int JitterCount = 4;
     private const float LineWidth = 1.5f;

@@ -22,7 +22,6 @@ public sealed class BossHPHelper : Behaviour
         myHP.bossHP = true;
         GeneralManager.Instance?.AddWaveHPCurrent(myHP.hp);
 
-        // The mission's own show-and-hide call for this bar comes with the wave-end work; the cached bar is the same.
-        GameManager.Instance?.cachedHpBar?.SetActive(true);
+        GameManager.Instance?.ShowBossHealthbar(true);
     }
 }

@@ -1,11 +1,14 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
 
 namespace Ringfire.Game.Mission;
 
 /// <summary>
 /// A camera that covers the screen in black while a scene changes: on from <see cref="Blacken"/> for at least
 /// <see cref="delay"/> real seconds, so the frame in which the next scene loads is covered. One lives for the run.
+/// With a <see cref="cover"/> over the whole screen the change reads as a fade: the cover is opaque while black and
+/// lets the new scene through over <see cref="fadeSeconds"/> real seconds once it lightens.
 /// </summary>
 public sealed class CameraBlack : Behaviour
 {
@@ -22,7 +25,14 @@ public sealed class CameraBlack : Behaviour
     /// <summary>Real time after which the screen lightens.</summary>
     public float timer;
 
+    /// <summary>A full-screen graphic drawn over everything; none leaves only the camera.</summary>
+    public Graphic? cover;
+
+    /// <summary>Real seconds the cover takes to clear after the black frame.</summary>
+    public float fadeSeconds = 0.3f;
+
     private bool _removed;
+    private float _fadeStart = float.NegativeInfinity;
 
     public static CameraBlack? Instance
     {
@@ -41,6 +51,7 @@ public sealed class CameraBlack : Behaviour
         blackened = true;
         timer = World.Clock.RealtimeSinceStartup + delay;
         myCam.Enabled = true;
+        SetCover(1f);
     }
 
     public void Lighten()
@@ -50,6 +61,8 @@ public sealed class CameraBlack : Behaviour
         {
             myCam.Enabled = false;
         }
+
+        _fadeStart = World.Clock.RealtimeSinceStartup;
     }
 
     protected override void Awake()
@@ -76,10 +89,33 @@ public sealed class CameraBlack : Behaviour
 
     protected override void Update()
     {
-        if (!_removed && blackened && World.Clock.RealtimeSinceStartup > timer)
+        if (_removed)
+        {
+            return;
+        }
+
+        if (blackened && World.Clock.RealtimeSinceStartup > timer)
         {
             Lighten();
         }
+
+        if (!blackened && cover is not null && cover.Entity.ActiveSelf)
+        {
+            var faded = fadeSeconds <= 0f ? 1f : (World.Clock.RealtimeSinceStartup - _fadeStart) / fadeSeconds;
+            SetCover(1f - Math.Clamp(faded, 0f, 1f));
+        }
+    }
+
+    private void SetCover(float alpha)
+    {
+        if (cover is null)
+        {
+            return;
+        }
+
+        cover.Color = cover.Color with { A = alpha };
+        // A clear cover is switched off rather than drawn.
+        cover.Entity.SetActive(alpha > 0f);
     }
 
     protected override void OnDestroy()

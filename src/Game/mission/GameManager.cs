@@ -531,7 +531,8 @@ public sealed partial class GameManager : Behaviour
     {
         if (bossHealthbar is not null)
         {
-            cachedHpBar = World.Instantiate(bossHealthbar);
+            // Part of the HUD, so it is laid out on the screen and hidden with the rest of it at the end.
+            cachedHpBar = World.Instantiate(bossHealthbar, HUDPanel?.Transform);
             cachedHpBar.SetActive(false);
         }
     }

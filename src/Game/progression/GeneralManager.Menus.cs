@@ -1,4 +1,5 @@
 using Ringfire.Engine.Input;
+using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Progression;
@@ -70,7 +71,7 @@ public sealed partial class GeneralManager
                 break;
             case MenuPhase.Game:
             case MenuPhase.Paused:
-                GameManager.Instance?.PauseToggle();
+                MissionBack();
                 break;
             default:
                 World.Log.Info("cancel was pressed with no consequenses");
@@ -78,7 +79,46 @@ public sealed partial class GeneralManager
         }
     }
 
-    protected override void Update() => CancelButton();
+    protected override void Update()
+    {
+        // In a running mission the arrows, A, D, Space and Enter are the craft's; a menu over it (the pause, the
+        // result panel) takes them back.
+        if (World.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.KeyboardNavigation = !(menuPhase == MenuPhase.Game && GameManager.Instance is { } running && !running.isGameOver());
+        }
+
+        CancelButton();
+        if (World.GetSystem<InputSystem>()?.State is { } input && input.GetGamepadButtonDown(GamepadButton.Start)
+            && menuPhase is MenuPhase.Game or MenuPhase.Paused)
+        {
+            MissionBack();
+        }
+    }
+
+    /// <summary>
+    /// The back button in a mission pauses and resumes it; once the mission is over it leaves the result panel for
+    /// the selection screen (and does nothing while the unlock notices still run), so no pause opens over the panel.
+    /// </summary>
+    private void MissionBack()
+    {
+        if (GameManager.Instance is not { } mission)
+        {
+            return;
+        }
+
+        if (!mission.isGameOver())
+        {
+            mission.PauseToggle();
+            return;
+        }
+
+        if (mission.gameOverPanel is { ActiveInHierarchy: true })
+        {
+            ButtonHelper.RemoveGameManager();
+            GoTo(SelectScene);
+        }
+    }
 
     private void RefreshCamera() => World.FindObjectOfType<CameraZoom>()?.UpdateOrtho();
 }

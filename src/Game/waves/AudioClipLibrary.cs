@@ -42,6 +42,9 @@ public sealed class AudioClipLibrary
         return library;
     }
 
+    /// <summary>Every name asked for so far: after the content has loaded, every clip the game can play but the catalogue's.</summary>
+    public IReadOnlyCollection<string> Names => _clips.Keys;
+
     /// <summary>The clip of <paramref name="name"/>; null for an empty name or one the host cannot resolve.</summary>
     public AudioClip? Named(string name)
     {

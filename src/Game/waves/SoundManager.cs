@@ -181,6 +181,13 @@ public sealed class SoundManager : Behaviour
         }
     }
 
+    /// <summary>Switches everything silent, or back to the steps' volumes.</summary>
+    public void ToggleMute()
+    {
+        isMute = !isMute;
+        UpdateVolume();
+    }
+
     /// <summary>
     /// One music step in the direction of <paramref name="suunta"/>'s sign. Past the top it wraps to the lowest step
     /// and stops the music, held or playing, so the next mission or advert starts it afresh; below the lowest it wraps

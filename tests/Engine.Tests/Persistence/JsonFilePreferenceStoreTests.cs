@@ -381,15 +381,10 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
         Assert.Contains("works again", _warnings[^1], StringComparison.Ordinal);
     }
 
-    [Fact]
+    // Writes to /dev/full fail with "no space left on device", like a full disk.
+    [LinuxFact]
     public void A_full_disk_leaves_the_last_saved_file_intact()
     {
-        // Writes to /dev/full fail with "no space left on device", like a full disk.
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var store = Open();
         store.SetString("MySaves", "before");
         store.Save();

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using Ringfire.Engine.Persistence;
 using Ringfire.Engine.Randomness;
+using Ringfire.Tests.Shared;
 
 namespace Ringfire.Engine.Tests.Persistence;
 
@@ -19,15 +19,14 @@ public sealed class StoreKillTests : IDisposable
     [Fact]
     public void Killing_the_writer_at_random_moments_never_breaks_or_loses_a_save()
     {
-        var writer = LocateStoreStress();
+        var writer = StressWriter.Locate("StoreStress");
         var random = new RandomSource(20_251_223);
         var lastSeen = 0;
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var lines = new BlockingCollection<string>();
-            var errors = new ConcurrentQueue<string>();
-            using var process = Start(writer, lines, errors);
+            using var process = StressWriter.Start(writer, _folder.Path);
+            var (lines, errors) = (process.Lines, process.Errors);
             try
             {
                 // Now and then strike while the runtime is still starting or the store is loading.
@@ -46,10 +45,8 @@ public sealed class StoreKillTests : IDisposable
             finally
             {
                 process.Kill();
-                process.WaitForExit();
             }
 
-            lines.CompleteAdding();
             var acknowledged = LastAcknowledgedSave(lines, lastSeen);
 
             var warnings = new List<string>();
@@ -89,61 +86,5 @@ public sealed class StoreKillTests : IDisposable
         }
 
         return last;
-    }
-
-    private Process Start(string writer, BlockingCollection<string> lines, ConcurrentQueue<string> errors)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(_folder.Path);
-
-        var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, line) =>
-        {
-            if (line.Data is not null)
-            {
-                lines.Add(line.Data);
-            }
-        };
-        process.ErrorDataReceived += (_, line) =>
-        {
-            if (!string.IsNullOrEmpty(line.Data))
-            {
-                errors.Enqueue(line.Data);
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
-
-    /// <summary>The writer is built beside the tests: tests/StoreStress/bin/CONFIG/TFM/ next to tests/Engine.Tests/bin/CONFIG/TFM/.</summary>
-    private static string LocateStoreStress()
-    {
-        var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var configuration = output.Parent!;
-        var testsRoot = configuration.Parent!.Parent!.Parent!;
-        var writer = Path.Combine(testsRoot.FullName, "StoreStress", "bin", configuration.Name, output.Name, "StoreStress.dll");
-        Assert.True(File.Exists(writer), "StoreStress.dll was not built at " + writer);
-        return writer;
     }
 }

@@ -116,5 +116,15 @@ internal sealed class MissionFlow
         Step(input => input.SetKey(key, false));
     }
 
+    public void Press(GamepadButton button)
+    {
+        Step(input =>
+        {
+            input.SetGamepadConnected(0, true);
+            input.SetGamepadButton(0, button, true);
+        });
+        Step(input => input.SetGamepadButton(0, button, false));
+    }
+
     public IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error);
 }

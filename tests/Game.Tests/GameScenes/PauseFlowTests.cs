@@ -48,7 +48,7 @@ public class PauseFlowTests
         flow.Press(Key.Escape);
         var view = MissionFlow.Find(flow.Mission.pauseMenu!, GameScenePauseMenu.ViewName);
         var caption = view.GetComponentInChildren<Engine.UI.Text>()!;
-        var camera = flow.World.FindObjectOfType<Engine.Rendering.Camera>()!;
+        var camera = flow.World.GetSystem<Engine.Rendering.RenderSystem>()!.MainCamera!;
 
         var names = new[] { "VIEW: NEAR", "VIEW: MIDDLE", "VIEW: FAR" };
         var start = Array.IndexOf(GeneralManager.OrthoPresets, flow.Progress.getOrthoSize());
@@ -84,8 +84,72 @@ public class PauseFlowTests
         if (opens is not null)
         {
             Assert.Equal(opens, flow.Scene);
+            // A scene sets its phase on its first frame.
+            flow.Step();
         }
 
         Assert.Equal(phase == MenuPhase.Stage ? MenuPhase.Title : phase, flow.Progress.menuPhase);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void In_a_mission_the_turn_keys_and_space_or_enter_are_the_crafts_and_never_reach_the_pause_button(Key submit)
+    {
+        var flow = new MissionFlow(stage: 1);
+        flow.Run(1f);
+        var mission = flow.Mission;
+
+        // Both turns held charge the gun; their presses must not select the corner button.
+        flow.Step(input =>
+        {
+            input.SetKey(Key.Left, true);
+            input.SetKey(Key.Right, true);
+        });
+        flow.Run(0.5f);
+        flow.Step(input =>
+        {
+            input.SetKey(Key.Left, false);
+            input.SetKey(Key.Right, false);
+        });
+        flow.Press(Key.A);
+        flow.Press(Key.D);
+        flow.Press(submit);
+        flow.Run(0.2f);
+
+        Assert.False(mission.paused);
+        Assert.False(mission.pauseMenu!.ActiveSelf);
+        Assert.Equal(MenuPhase.Game, flow.Progress.menuPhase);
+        Assert.Null(flow.Ui.Selected);
+    }
+
+    [Fact]
+    public void Escape_on_the_result_panel_leaves_for_the_selection_and_opens_no_pause_over_it()
+    {
+        var flow = new MissionFlow(stage: 1);
+        flow.Run(1f);
+        var mission = flow.Mission;
+        mission.StageClear();
+        Assert.True(flow.RunUntil(() => flow.Panel.ActiveSelf), "the result panel never showed");
+
+        flow.Press(Key.Escape);
+        Assert.False(mission.paused);
+        Assert.False(mission.pauseMenu!.ActiveSelf);
+        Assert.True(flow.RunUntil(() => flow.Scene == SelectScene.Name, 1f), flow.Scene);
+        Assert.True(mission.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_pause_menu_leads_back_to_the_title_with_time_running_again()
+    {
+        var flow = new MissionFlow(stage: 1);
+        flow.Run(0.5f);
+        var mission = flow.Mission;
+        flow.Press(GamepadButton.Start);
+        Assert.True(mission.paused);
+        flow.Click(MissionFlow.Find(mission.pauseMenu!, GameScenePauseMenu.TitleName).GetComponent<Engine.UI.Button>()!);
+        Assert.True(flow.RunUntil(() => flow.Scene == TitleScene.Name, 1f), flow.Scene);
+        Assert.True(mission.IsDestroyed);
+        Assert.Equal(1f, flow.World.Clock.TimeScale);
     }
 }

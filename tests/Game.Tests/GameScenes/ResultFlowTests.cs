@@ -47,6 +47,9 @@ public class ResultFlowTests
         Assert.True(flow.RunUntil(() => flow.Scene == SelectScene.Name, 1f));
         flow.Run(0.2f);
 
+        // The selection opens on the grid at the opened stage: Enter takes it to the craft, Enter again launches.
+        flow.Press(Key.Enter);
+        flow.Run(0.1f);
         flow.Press(Key.Enter);
         Assert.True(flow.RunUntil(() => flow.Scene == GameScene.Name, 1f));
         flow.Run(0.5f);

@@ -127,12 +127,17 @@ public class SceneChangeTests
         Assert.Equal(GameScene.Name, run.World.Scenes.ActiveSceneName);
         Assert.Equal(0, run.World.Preferences.GetInt(PreferenceKeys.StageIndex, -1));
 
+        // Once it is done, play opens the season panel, whose first button opens the first season's missions.
         run.Manager.stageList[1].unlocked = true;
         run.Manager.GoTo(TitleScene.Name);
         Run(run.World, 5);
         PressEnter(run.World);
+        Run(run.World, 2);
+        Assert.Equal(TitleScene.Name, run.World.Scenes.ActiveSceneName);
+        PressEnter(run.World);
         Run(run.World, 5);
         Assert.Equal(SelectScene.Name, run.World.Scenes.ActiveSceneName);
+        Assert.Equal(0, run.Manager.seasonID);
     }
 
     private static void PressEnter(World world)

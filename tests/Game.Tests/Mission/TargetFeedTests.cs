@@ -33,7 +33,7 @@ public class TargetFeedTests
         run.Hold(0.1f);
 
         var sphere = run.Craft.Entity.GetComponentInChildren<TargetSeeker>()!.mySphere!;
-        Assert.Equal(run.Mission.flightHeight + TargetSeeker.ReachBeyondFlightHeight, sphere.Radius);
+        Assert.Equal(run.Mission.flightHeight + 30f, sphere.Radius);
         Assert.Equal([enemy], run.Mission.myTargets);
         Assert.DoesNotContain(scenery, run.Mission.myTargets);
         Assert.DoesNotContain(distant, run.Mission.myTargets);

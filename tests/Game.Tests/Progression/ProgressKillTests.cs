@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
 using Ringfire.Engine.Randomness;
+using Ringfire.Engine;
 using Ringfire.Game.Progression;
+using Ringfire.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Ringfire.Game.Tests.Progression;
@@ -58,7 +59,7 @@ public sealed class ProgressKillTests : IDisposable
     [Fact]
     public void Killing_the_game_at_random_moments_never_breaks_or_loses_saved_progress()
     {
-        var writer = LocateProgressStress();
+        var writer = StressWriter.Locate("ProgressStress");
         var random = new RandomSource(Seed);
         var clock = Stopwatch.StartNew();
         var first = Restart("before the first kill");
@@ -71,9 +72,8 @@ public sealed class ProgressKillTests : IDisposable
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var lines = new BlockingCollection<string>();
-            var errors = new ConcurrentQueue<string>();
-            using var process = Start(writer, lines, errors);
+            using var process = StressWriter.Start(writer, _folder);
+            var (lines, errors) = (process.Lines, process.Errors);
             try
             {
                 // Now and then strike while the runtime is still starting or the game is loading.
@@ -93,10 +93,8 @@ public sealed class ProgressKillTests : IDisposable
             finally
             {
                 process.Kill();
-                process.WaitForExit();
             }
 
-            lines.CompleteAdding();
             Assert.True(errors.IsEmpty, $"kill {kill}: " + string.Join(" | ", errors));
             var reportedNow = LastReportedSave(kill, lines, lastStored, lastStartup);
             var acknowledged = reportedNow ?? lastStored;
@@ -291,60 +289,4 @@ public sealed class ProgressKillTests : IDisposable
     }
 
     private static string Format(int[] values) => string.Join(' ', values.Select(value => value.ToString(CultureInfo.InvariantCulture)));
-
-    private Process Start(string writer, BlockingCollection<string> lines, ConcurrentQueue<string> errors)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(_folder);
-
-        var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, line) =>
-        {
-            if (line.Data is not null)
-            {
-                lines.Add(line.Data);
-            }
-        };
-        process.ErrorDataReceived += (_, line) =>
-        {
-            if (!string.IsNullOrEmpty(line.Data))
-            {
-                errors.Enqueue(line.Data);
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
-
-    /// <summary>The writer is built beside the tests: tests/ProgressStress/bin/CONFIG/TFM/ next to tests/Game.Tests/bin/CONFIG/TFM/.</summary>
-    private static string LocateProgressStress()
-    {
-        var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var configuration = output.Parent!;
-        var testsRoot = configuration.Parent!.Parent!.Parent!;
-        var writer = Path.Combine(testsRoot.FullName, "ProgressStress", "bin", configuration.Name, output.Name, "ProgressStress.dll");
-        Assert.True(File.Exists(writer), "ProgressStress.dll was not built at " + writer);
-        return writer;
-    }
 }
