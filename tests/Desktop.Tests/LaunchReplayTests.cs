@@ -36,6 +36,20 @@ public sealed class LaunchReplayTests : IDisposable
         Assert.Equal(0, report["errors"]!.GetValue<int>());
     }
 
+    [Fact]
+    public void A_gamepad_alone_accepts_the_terms_with_a_and_asks_to_quit_from_the_title_with_b()
+    {
+        var replay = Path.Combine(_home, "pad.txt");
+        File.WriteAllText(replay, "180 pad 0 a down\n182 pad 0 a up\n300 pad 0 b down\n302 pad 0 b up\n");
+        var env = new TestEnvironment(("HOME", _home));
+
+        var code = Launcher.Run(["--headless", "--profile", Profile, "--replay", replay, "--frames", "420", "--report", "-"], env.Host);
+
+        Assert.True(code == Launcher.ExitOk, env.Error.ToString());
+        var report = JsonNode.Parse(env.Output.ToString())!.AsObject();
+        Assert.Equal(("exit", 0), (report["scene"]!.GetValue<string>(), report["errors"]!.GetValue<int>()));
+    }
+
     private string Profile => Path.Combine(_home, "profile");
 
     private JsonObject Play(string replayName, params string[] options)

@@ -96,10 +96,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
     public void Frame(float realDeltaSeconds)
     {
         var input = _world.Input;
-        if (_replay is not null)
+
+        // In a window the player takes over once the replay has played its last line.
+        var replaying = _replay is not null && !(_input is not null && _replay.Finished);
+        if (replaying)
         {
             input.BeginFrame();
-            _replay.Write(input);
+            _replay!.Write(input);
         }
         else if (_input is null)
         {
@@ -111,7 +114,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
         if (_input is not null)
         {
             var layout = DesktopHost.CurrentLayout();
-            if (_replay is null)
+            if (!replaying)
             {
                 _input.Write(input, layout);
             }

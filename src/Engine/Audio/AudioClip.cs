@@ -25,5 +25,6 @@ public sealed class AudioClip
     /// <summary>Seconds the clip lasts at pitch 1.</summary>
     public float Length { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -71,6 +71,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Plays the clip over and over until stopped.</summary>
     public bool Loop
     {
         get => _loop;
@@ -204,6 +205,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         AudioSystem.Find(World, this)?.Register(this);
@@ -213,6 +215,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         Stop();

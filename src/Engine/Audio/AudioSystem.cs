@@ -79,6 +79,7 @@ public sealed class AudioSystem : WorldSystem
         OneShotsQueued++;
     }
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         // Advancing at the start of the next frame gives a sound started this frame its full first frame of play.

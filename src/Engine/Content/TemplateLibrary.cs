@@ -17,8 +17,10 @@ public sealed class TemplateLibrary
     /// <summary>Template names in load order (files in ordinal order, templates as written).</summary>
     public IReadOnlyList<string> Names => _names;
 
+    /// <summary>How many templates are registered.</summary>
     public int Count => _names.Count;
 
+    /// <summary>Whether a template of this name is registered.</summary>
     public bool Contains(string name) => _byName.ContainsKey(name);
 
     /// <summary>The template root named <paramref name="name"/>; null, with an error logged naming close matches, when there is none.</summary>

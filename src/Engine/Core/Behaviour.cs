@@ -25,10 +25,13 @@ public abstract class Behaviour : Component
     /// <summary>Cancels every pending delayed and repeating call of this behaviour.</summary>
     public void CancelInvoke() => World.Scheduler.Cancel(this, null);
 
+    /// <summary>Cancels every pending call of <paramref name="methodName"/> made through Invoke or InvokeRepeating.</summary>
     public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
 
+    /// <summary>Whether any delayed or repeating call of this behaviour is pending.</summary>
     public bool IsInvoking() => World.Scheduler.IsScheduled(this, null);
 
+    /// <summary>Whether a delayed or repeating call of <paramref name="methodName"/> is pending.</summary>
     public bool IsInvoking(string methodName) => World.Scheduler.IsScheduled(this, methodName);
 
     /// <summary>
@@ -38,7 +41,9 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
+    /// <summary>Stops the routine; nothing happens for null or one already finished.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops every routine this behaviour started.</summary>
     public void StopAllRoutines() => World.Routines.StopAll(this);
 }

@@ -21,12 +21,16 @@ public abstract class Component
 
     internal readonly int[] HookSlots = [-1, -1, -1];
 
+    /// <summary>The entity the component is attached to.</summary>
     public Entity Entity { get; internal set; } = null!;
 
+    /// <summary>The transform of the component's entity.</summary>
     public Transform Transform => Entity.Transform;
 
+    /// <summary>The world the component lives in.</summary>
     public World World => Entity.World;
 
+    /// <summary>The name of the component's entity.</summary>
     public string Name => Entity.Name;
 
     /// <summary>Disabled components get no hooks; the entity and its other components are unaffected.</summary>
@@ -43,8 +47,10 @@ public abstract class Component
         }
     }
 
+    /// <summary>Enabled, on an entity active in the hierarchy, and not destroyed: the hooks run.</summary>
     public bool IsActiveAndEnabled => IsLive;
 
+    /// <summary>Destroyed; a list that still holds the component should skip it.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awakened { get; set; }
@@ -58,69 +64,88 @@ public abstract class Component
 
     internal ComponentTypeInfo TypeInfo => field ??= ComponentTypeInfo.Of(GetType());
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this entity, or null.</summary>
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/> on this entity; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => Entity.TryGetComponent(out component);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this entity or below it, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
         => Entity.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this entity or one of its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class => Entity.GetComponentInParent<T>();
 
+    /// <summary>Whether the entity carries <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Entity.Tag == tag;
 
+    /// <summary>Called once, on the component's first activation, before <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake()
     {
     }
 
+    /// <summary>Called each time the component becomes active and enabled.</summary>
     protected internal virtual void OnEnable()
     {
     }
 
+    /// <summary>Called once before the component's first <see cref="Update"/>.</summary>
     protected internal virtual void Start()
     {
     }
 
+    /// <summary>Called every fixed physics step.</summary>
     protected internal virtual void FixedUpdate()
     {
     }
 
+    /// <summary>Called once a frame.</summary>
     protected internal virtual void Update()
     {
     }
 
+    /// <summary>Called once a frame after every <see cref="Update"/>.</summary>
     protected internal virtual void LateUpdate()
     {
     }
 
+    /// <summary>Called each time the component stops being active and enabled.</summary>
     protected internal virtual void OnDisable()
     {
     }
 
+    /// <summary>Called once when the component or its entity is destroyed.</summary>
     protected internal virtual void OnDestroy()
     {
     }
 
+    /// <summary>Called when this entity's collider and another, one of them a trigger, start to overlap.</summary>
     protected internal virtual void OnTriggerEnter(Collider other)
     {
     }
 
+    /// <summary>Called every physics step while this entity's collider and another, one of them a trigger, overlap.</summary>
     protected internal virtual void OnTriggerStay(Collider other)
     {
     }
 
+    /// <summary>Called when this entity's collider and another, one of them a trigger, stop overlapping.</summary>
     protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 
+    /// <summary>Called when a solid collider of this entity first touches another solid one.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }
 
+    /// <summary>Called when a renderer of this entity comes into a camera's view.</summary>
     protected internal virtual void OnBecameVisible()
     {
     }
 
+    /// <summary>Called when a renderer of this entity leaves every camera's view.</summary>
     protected internal virtual void OnBecameInvisible()
     {
     }
@@ -133,5 +158,6 @@ public abstract class Component
     {
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{GetType().Name} on {Entity?.Name ?? "(detached)"}";
 }

@@ -18,10 +18,13 @@ public sealed class Entity
         Transform = new Transform(this);
     }
 
+    /// <summary>The world the entity belongs to.</summary>
     public World World { get; }
 
+    /// <summary>The entity's name; not unique.</summary>
     public string Name { get; set; }
 
+    /// <summary>The entity's tag, "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer number 0–31, used by physics masks and cameras.</summary>
@@ -40,8 +43,10 @@ public sealed class Entity
         }
     }
 
+    /// <summary>The entity's place in the hierarchy and in space.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The entity's own active flag, whatever its ancestors'.</summary>
     public bool ActiveSelf { get; internal set; } = true;
 
     /// <summary>Active itself and all its ancestors, and part of the scene.</summary>
@@ -53,11 +58,13 @@ public sealed class Entity
     /// <summary>Destroy was requested and will happen at the end of this frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Created by <see cref="World.CreateTemplate"/>: outside the scene, never active, only cloned.</summary>
     public bool IsTemplate { get; }
 
     /// <summary>Kept across scene loads (set on roots).</summary>
     public bool IsPersistent { get; internal set; }
 
+    /// <summary>The attached components in the order they were added; the transform is not one of them.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     internal List<Component> ComponentList => _components;
@@ -85,10 +92,13 @@ public sealed class Entity
     /// <summary>Components were added or removed: what they listen to is found again when next asked.</summary>
     internal void ComponentsChanged() => _contactHooks = -1;
 
+    /// <summary>Activates or deactivates the entity; its children follow in the hierarchy.</summary>
     public void SetActive(bool active) => World.SetActive(this, active);
 
+    /// <summary>Whether the entity carries <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>Attaches a new <typeparamref name="T"/>; it wakes at once when the entity is active.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());
 
     /// <summary>Adds a component of a type known at run time; null (and a logged error) when it is not one.</summary>
@@ -103,6 +113,7 @@ public sealed class Entity
         return World.AddComponent(this, (Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this entity, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var component in _components)
@@ -116,6 +127,7 @@ public sealed class Entity
         return null;
     }
 
+    /// <summary>The first component of exactly <paramref name="type"/> or a type derived from it, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var component in _components)
@@ -129,6 +141,7 @@ public sealed class Entity
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
@@ -173,6 +186,7 @@ public sealed class Entity
         return null;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> on this entity and below it to <paramref name="results"/>, depth first, without allocating.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
@@ -187,6 +201,7 @@ public sealed class Entity
         }
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this entity or one of its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -201,5 +216,6 @@ public sealed class Entity
         return null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -36,17 +36,20 @@ public sealed class GameClock
     /// <summary>Number of frames started so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>True while the fixed physics steps of a frame run.</summary>
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Longest frame the simulation accepts; longer frames are clamped so a stall cannot owe many steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>How fast game time runs against real time (1); negative or NaN values become 0.</summary>
     public float TimeScale
     {
         get => _timeScale;
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>Seconds of game time one physics step covers; at least 0.0001.</summary>
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;

@@ -11,8 +11,10 @@ public sealed class Routine
         Body = body;
     }
 
+    /// <summary>The behaviour that started the routine.</summary>
     public Behaviour Owner { get; }
 
+    /// <summary>False once the routine has finished or been stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
     internal IEnumerator Body { get; }

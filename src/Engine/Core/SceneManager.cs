@@ -19,8 +19,10 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's builder ran, with the scene's name.</summary>
     public event Action<string>? Loaded;
 
+    /// <summary>Registers the builder of the scene <paramref name="name"/>; a second registration replaces the first.</summary>
     public void Register(string name, Action<World> builder) => _builders[name] = builder;
 
+    /// <summary>Whether a scene of this name is registered.</summary>
     public bool Exists(string name) => _builders.ContainsKey(name);
 
     /// <summary>Requests a load at the end of this frame; a later request in the same frame wins.</summary>

@@ -16,12 +16,16 @@ public sealed class Transform
 
     internal Transform(Entity entity) => Entity = entity;
 
+    /// <summary>The entity this transform belongs to.</summary>
     public Entity Entity { get; }
 
+    /// <summary>The parent transform; null for a root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>How many children the transform has.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -32,6 +36,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -42,6 +47,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -52,6 +58,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
@@ -62,6 +69,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
@@ -71,36 +79,42 @@ public sealed class Transform
     /// <summary>Approximate world scale: the product of the scales up the chain, ignoring skew from rotated parents.</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
+    /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
         set => Rotation = Rotations.Euler(value);
     }
 
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>The local +Z axis in world space.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Rotations.LookRotation(value);
     }
 
+    /// <summary>The local +X axis in world space.</summary>
     public Vector3 Right
     {
         get => Vector3.Transform(Vector3.UnitX, Rotation);
         set => Rotation = Rotations.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>The local +Y axis in world space.</summary>
     public Vector3 Up
     {
         get => Vector3.Transform(Vector3.UnitY, Rotation);
         set => Rotation = Rotations.FromToRotation(Vector3.UnitY, value);
     }
 
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>The child at a slash-separated path of names ("a/b"), or null.</summary>
@@ -130,8 +144,10 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>The place among the parent's children; 0 for a root.</summary>
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
 
+    /// <summary>Whether this transform is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)
@@ -145,6 +161,7 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>The topmost ancestor; the transform itself for a root.</summary>
     public Transform Root
     {
         get
@@ -202,18 +219,21 @@ public sealed class Transform
         Entity.World.OnParentChanged(Entity, oldParent, wasActive);
     }
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>A point in this transform's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         var inParent = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return Parent is null ? inParent : Parent.TransformPoint(inParent);
     }
 
+    /// <summary>A point in world space, in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var inParent = Parent is null ? world : Parent.InverseTransformPoint(world);
@@ -221,10 +241,13 @@ public sealed class Transform
         return new Vector3(SafeDivide(unrotated.X, _localScale.X), SafeDivide(unrotated.Y, _localScale.Y), SafeDivide(unrotated.Z, _localScale.Z));
     }
 
+    /// <summary>A direction in local space, in world space; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A direction in world space, in local space; scale does not apply.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Moves by <paramref name="translation"/>, along the local axes or the world's.</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self)
         => Position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
 
@@ -242,6 +265,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotates by <paramref name="degrees"/> about <paramref name="axis"/>, a local or a world axis.</summary>
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
         if (relativeTo == Space.Self)
@@ -262,8 +286,10 @@ public sealed class Transform
         Rotation = q * Rotation;
     }
 
+    /// <summary>Turns the forward axis toward a world point, with the world up as up.</summary>
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
+    /// <summary>Turns the forward axis toward a world point, keeping the up axis as near <paramref name="worldUp"/> as it can.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {
         var direction = worldTarget - Position;
@@ -273,6 +299,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Turns the forward axis toward another transform's position.</summary>
     public void LookAt(Transform target) => LookAt(target.Position);
 
     internal List<Transform> Children => _children;

@@ -15,6 +15,7 @@ public sealed partial class World
     /// </summary>
     public Entity Instantiate(Entity original) => InstantiateCore(original, null, null, null);
 
+    /// <summary>Clones <paramref name="original"/> as a root at the world pose given.</summary>
     public Entity Instantiate(Entity original, Vector3 position, Quaternion rotation)
         => InstantiateCore(original, position, rotation, null);
 
@@ -22,6 +23,7 @@ public sealed partial class World
     public Entity Instantiate(Entity original, Transform? parent)
         => InstantiateCore(original, null, null, parent);
 
+    /// <summary>Clones <paramref name="original"/> under <paramref name="parent"/> at the world pose given.</summary>
     public Entity Instantiate(Entity original, Vector3 position, Quaternion rotation, Transform? parent)
         => InstantiateCore(original, position, rotation, parent);
 
@@ -29,6 +31,7 @@ public sealed partial class World
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component
         => CopyOf(original, Instantiate(original.Entity, position, rotation));
 
+    /// <summary>Clones the entity of <paramref name="original"/> and answers the copy's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
         => CopyOf(original, Instantiate(original.Entity, parent));
 

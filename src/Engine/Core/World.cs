@@ -26,6 +26,7 @@ public sealed partial class World
     private readonly HookList _fixedUpdate = new(HookKind.FixedUpdate);
     private readonly HookList _lateUpdate = new(HookKind.LateUpdate);
 
+    /// <summary>A world whose randomness starts from <paramref name="seed"/>, logging to <paramref name="log"/> and keeping preferences in <paramref name="preferences"/> (in memory when none).</summary>
     public World(int seed = 0, EngineLog? log = null, IPreferenceStore? preferences = null)
     {
         Log = log ?? new EngineLog();
@@ -44,21 +45,28 @@ public sealed partial class World
         set => s_current = value;
     }
 
+    /// <summary>Game time, frame count and the fixed step.</summary>
     public GameClock Clock { get; } = new();
 
+    /// <summary>Where the world and its behaviours report problems.</summary>
     public EngineLog Log { get; }
 
+    /// <summary>The world's seeded random numbers: the only randomness a replay can repeat.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>The player's saved settings and progress.</summary>
     public IPreferenceStore Preferences { get; set; }
 
+    /// <summary>Per-world storage behind the game's static properties.</summary>
     public WorldStatics Statics { get; } = new();
 
+    /// <summary>Registered scenes and the one loaded.</summary>
     public SceneManager Scenes { get; }
 
     /// <summary>Scene roots, including persistent ones, in creation order.</summary>
     public IReadOnlyList<Entity> Roots => _roots;
 
+    /// <summary>Template roots, in creation order.</summary>
     public IReadOnlyList<Entity> Templates => _templates;
 
     internal Scheduler Scheduler { get; }
@@ -71,6 +79,7 @@ public sealed partial class World
     /// <summary>True while the frame loop is inside a phase; used to tell frame-time creation from set-up.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>Adds <paramref name="system"/> to the world and answers it.</summary>
     public T AddSystem<T>(T system) where T : WorldSystem
     {
         system.World = this;
@@ -78,6 +87,7 @@ public sealed partial class World
         return system;
     }
 
+    /// <summary>The system of type <typeparamref name="T"/>, or null when none was added.</summary>
     public T? GetSystem<T>() where T : WorldSystem
     {
         foreach (var system in _systems)
@@ -133,6 +143,7 @@ public sealed partial class World
     /// <summary>Marks a root to survive scene loads.</summary>
     public void DontDestroyOnLoad(Entity entity) => entity.Transform.Root.Entity.IsPersistent = true;
 
+    /// <summary>Destroys the entity and its children at the end of the frame; null or already destroyed is ignored.</summary>
     public void Destroy(Entity? entity)
     {
         if (entity is null || entity.IsDestroyed || entity.IsDestroyPending)
@@ -161,6 +172,7 @@ public sealed partial class World
         _delayedDestroys.Add((entity, Clock.Time + delay));
     }
 
+    /// <summary>Removes the component at the end of the frame; null or already destroyed is ignored.</summary>
     public void Destroy(Component? component)
     {
         if (component is null || component.IsDestroyed || _componentDestroyQueue.Contains(component))
@@ -186,6 +198,7 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>The first active entity in the scene that carries <paramref name="tag"/>, or null.</summary>
     public Entity? FindWithTag(string tag)
     {
         foreach (var root in _roots)
@@ -215,6 +228,7 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> in the scene to <paramref name="results"/>, inactive ones too when asked.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         foreach (var root in _roots)

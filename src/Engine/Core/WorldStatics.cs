@@ -8,12 +8,14 @@ public sealed class WorldStatics
 {
     private object?[] _slots = new object?[32];
 
+    /// <summary>The value stored for <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class
     {
         var index = StaticSlot<T>.Index;
         return index < _slots.Length ? (T?)_slots[index] : null;
     }
 
+    /// <summary>Stores <paramref name="value"/> for <typeparamref name="T"/>; null clears it.</summary>
     public void Set<T>(T? value) where T : class
     {
         var index = StaticSlot<T>.Index;

@@ -6,6 +6,7 @@ namespace Ringfire.Engine;
 /// </summary>
 public abstract class WorldSystem
 {
+    /// <summary>The world the system was added to.</summary>
     public World World { get; internal set; } = null!;
 
     /// <summary>After input and clocks are updated, before any fixed step.</summary>

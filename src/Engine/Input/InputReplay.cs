@@ -19,7 +19,9 @@ namespace Ringfire.Engine.Input;
 /// </summary>
 public sealed class InputReplay
 {
+    /// <summary>Fingers a replay may use at once.</summary>
     public const int MaxFingers = 10;
+    /// <summary>The largest picture side a replay may name, in pixels.</summary>
     public const int MaxScreenSide = 16384;
 
     private InputReplay(ReplayEvent[] events) => EventArray = events;

@@ -78,6 +78,7 @@ public sealed partial class InputState
 
     // ---- Game side ----
 
+    /// <summary>Whether pad <paramref name="pad"/> (0 to 3) is plugged in.</summary>
     public bool IsGamepadConnected(int pad) => (uint)pad < MaxGamepads && _padConnected[pad];
 
     /// <summary>True while the button is held on pad <paramref name="pad"/>.</summary>

@@ -53,8 +53,10 @@ public sealed partial class InputState
     /// <summary>Mouse position in pixels from the lower-left corner, y up.</summary>
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>The picture's width in pixels.</summary>
     public int ScreenWidth { get; private set; } = 1280;
 
+    /// <summary>The picture's height in pixels.</summary>
     public int ScreenHeight { get; private set; } = 720;
 
     /// <summary>Fingers down this frame plus those that lifted this frame (phase <see cref="TouchPhase.Ended"/>).</summary>
@@ -88,6 +90,7 @@ public sealed partial class InputState
         (_touches, _nextTouches) = (_nextTouches, _touches);
     }
 
+    /// <summary>Writes this frame's state of a key; the host calls it between frames.</summary>
     public void SetKey(Key key, bool down)
     {
         if (!IsValid(key))
@@ -103,6 +106,7 @@ public sealed partial class InputState
         SetEdge(_keyHeld, _keyPressed, _keyReleased, (int)key, down);
     }
 
+    /// <summary>Writes this frame's state of a mouse button; the host calls it between frames.</summary>
     public void SetMouseButton(MouseButton button, bool down)
     {
         if (!IsValid(button))
@@ -202,10 +206,13 @@ public sealed partial class InputState
     /// <summary>True only in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => IsValid(key) && _keyReleased[(int)key];
 
+    /// <summary>Whether the mouse button is held.</summary>
     public bool GetMouseButton(MouseButton button) => IsValid(button) && _mouseHeld[(int)button];
 
+    /// <summary>Whether the mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(MouseButton button) => IsValid(button) && _mousePressed[(int)button];
 
+    /// <summary>Whether the mouse button came up this frame.</summary>
     public bool GetMouseButtonUp(MouseButton button) => IsValid(button) && _mouseReleased[(int)button];
 
     /// <summary>The touch at <paramref name="index"/> (0 to <see cref="TouchCount"/> − 1); a default touch, reported, when out of range.</summary>

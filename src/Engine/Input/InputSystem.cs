@@ -33,5 +33,6 @@ public sealed class InputSystem : WorldSystem
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame() => _state.Log = World.Log;
 }

@@ -13,6 +13,7 @@ public sealed class ReplayPlayer
     private int _fingerCount;
     private int _next;
 
+    /// <summary>A player at the start of <paramref name="replay"/>.</summary>
     public ReplayPlayer(InputReplay replay) => _events = replay.EventArray;
 
     /// <summary>The frame last written; 0 before the first.</summary>

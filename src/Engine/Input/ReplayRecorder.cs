@@ -41,6 +41,7 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>The frame last captured; 0 before the first.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Records what changed in <paramref name="state"/> since the last frame captured.</summary>
     public void Capture(InputState state)
     {
         Frame++;

@@ -5,8 +5,11 @@ namespace Ringfire.Engine.Mathematics;
 /// <summary>Vector helpers on System.Numerics types; angles in degrees.</summary>
 public static class Vectors
 {
+    /// <summary>The world up, +Y.</summary>
     public static readonly Vector3 Up = Vector3.UnitY;
+    /// <summary>The world right, +X.</summary>
     public static readonly Vector3 Right = Vector3.UnitX;
+    /// <summary>The world forward, +Z.</summary>
     public static readonly Vector3 Forward = Vector3.UnitZ;
 
     /// <summary>Unsigned angle between two vectors in degrees; 0 when either is zero.</summary>
@@ -44,14 +47,17 @@ public static class Vectors
         return length > 1e-5f ? v / length : Vector2.Zero;
     }
 
+    /// <summary><paramref name="v"/> shortened to at most <paramref name="maxLength"/>.</summary>
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
     {
         var sq = v.LengthSquared();
         return sq > maxLength * maxLength ? v / MathF.Sqrt(sq) * maxLength : v;
     }
 
+    /// <summary>Interpolates from <paramref name="a"/> to <paramref name="b"/>; <paramref name="t"/> is clamped to 0..1.</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathx.Clamp01(t));
 
+    /// <summary>Moves <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxDistanceDelta"/>, never past it.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
     {
         var delta = target - current;

@@ -22,6 +22,7 @@ public sealed class Camera : Component
     /// <summary>The main camera of the world running on this thread; see <see cref="RenderSystem.MainCamera"/>.</summary>
     public static Camera? Main => World.Current?.GetSystem<RenderSystem>()?.MainCamera;
 
+    /// <summary>Draws without perspective.</summary>
     public bool Orthographic
     {
         get => _orthographic;
@@ -92,6 +93,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The colour the picture is cleared to.</summary>
     public Color BackgroundColor
     {
         get => _backgroundColor;
@@ -122,6 +124,7 @@ public sealed class Camera : Component
 
     private int ScreenHeight => World.GetSystem<RenderSystem>()?.ScreenHeight ?? RenderSystem.DefaultScreenHeight;
 
+    /// <summary>Whether the camera draws entities on <paramref name="layer"/> (0 to 31).</summary>
     public bool SeesLayer(int layer) => layer is >= 0 and <= 31 && (_cullingMask & (1 << layer)) != 0;
 
     /// <summary>Viewport point (0..1 from the lower left) of a world point; z is the distance along the view.</summary>
@@ -173,8 +176,10 @@ public sealed class Camera : Component
                && OnInnerSide(new Vector3(0f, -1f, tanY), center, extents);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderSystem.Find(World, this)?.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => World.GetSystem<RenderSystem>()?.Unregister(this);
 
     private static bool OnInnerSide(Vector3 normal, Vector3 center, Vector3 extents)

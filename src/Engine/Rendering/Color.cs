@@ -9,24 +9,34 @@ namespace Ringfire.Engine.Rendering;
 /// <param name="A">Alpha (opacity), 0..1.</param>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static Color White => new(1f, 1f, 1f);
 
+    /// <summary>Opaque black.</summary>
     public static Color Black => new(0f, 0f, 0f);
 
+    /// <summary>Opaque red.</summary>
     public static Color Red => new(1f, 0f, 0f);
 
+    /// <summary>Opaque green.</summary>
     public static Color Green => new(0f, 1f, 0f);
 
+    /// <summary>Opaque blue.</summary>
     public static Color Blue => new(0f, 0f, 1f);
 
+    /// <summary>Opaque cyan.</summary>
     public static Color Cyan => new(0f, 1f, 1f);
 
+    /// <summary>Opaque magenta.</summary>
     public static Color Magenta => new(1f, 0f, 1f);
 
+    /// <summary>Opaque yellow.</summary>
     public static Color Yellow => new(1f, 1f, 0f);
 
+    /// <summary>Opaque middle grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional, digits in either case).</summary>
@@ -84,8 +94,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
 
+    /// <summary>The same colour with alpha <paramref name="alpha"/>.</summary>
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <inheritdoc/>
     public override string ToString()
         => string.Create(CultureInfo.InvariantCulture, $"({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

@@ -3,6 +3,7 @@ namespace Ringfire.Engine.Rendering;
 /// <summary>Two or three colour keys over 0..1: start, an optional middle at <see cref="MiddleAt"/>, end.</summary>
 public readonly record struct ColorGradient
 {
+    /// <summary>Two keys; the middle is halfway between them.</summary>
     public ColorGradient(Color start, Color end)
     {
         Start = start;
@@ -20,12 +21,16 @@ public readonly record struct ColorGradient
         MiddleAt = float.IsFinite(middleAt) ? Math.Clamp(middleAt, 0.001f, 0.999f) : 0.5f;
     }
 
+    /// <summary>The colour at 0.</summary>
     public Color Start { get; }
 
+    /// <summary>The colour at <see cref="MiddleAt"/>.</summary>
     public Color Middle { get; }
 
+    /// <summary>The colour at 1.</summary>
     public Color End { get; }
 
+    /// <summary>Where the middle key stands, between 0 and 1.</summary>
     public float MiddleAt { get; }
 
     /// <summary>White throughout: leaves a colour unchanged when multiplied.</summary>

@@ -15,6 +15,7 @@ public sealed class LineRenderer : StripRenderer, IRegistrySlot
     [SerializeField] private bool _useWorldSpace = true;
     [SerializeField] private bool _loop;
 
+    /// <summary>A white line 0.1 units wide.</summary>
     public LineRenderer()
         : base(startWidth: 0.1f, endWidth: 0.1f, Color.White, Color.White)
     {
@@ -74,6 +75,7 @@ public sealed class LineRenderer : StripRenderer, IRegistrySlot
         _positions[index] = position;
     }
 
+    /// <summary>The point at <paramref name="index"/> as set, in world or local space (see <see cref="UseWorldSpace"/>).</summary>
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)_positionCount)
@@ -106,8 +108,10 @@ public sealed class LineRenderer : StripRenderer, IRegistrySlot
         set => _registrySlot = value;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderSystem.Find(World, this)?.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => World.GetSystem<RenderSystem>()?.Unregister(this);
 
     private void EnsureCapacity(int count)

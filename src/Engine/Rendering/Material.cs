@@ -9,17 +9,20 @@ namespace Ringfire.Engine.Rendering;
 /// </summary>
 public sealed class Material : IFadeable
 {
+    /// <summary>A white material named <paramref name="name"/>.</summary>
     public Material(string name = "Material")
     {
         Name = name;
     }
 
+    /// <summary>A material of one colour.</summary>
     public Material(string name, Color color)
     {
         Name = name;
         Color = color;
     }
 
+    /// <summary>The material's name, for logs and content.</summary>
     public string Name { get; set; }
 
     /// <summary>Base colour; multiplies the texture.</summary>
@@ -28,8 +31,10 @@ public sealed class Material : IFadeable
     /// <summary>Content key of the texture the desktop loads; null for none.</summary>
     public string? TextureName { get; set; }
 
+    /// <summary>How far the texture is shifted across the surface, in texture coordinates.</summary>
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>How often the texture repeats across the surface.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
 
     /// <summary>Light the surface gives off on its own; black for none.</summary>
@@ -48,5 +53,6 @@ public sealed class Material : IFadeable
     /// <summary>An independent copy with the same settings.</summary>
     public Material Clone() => (Material)MemberwiseClone();
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

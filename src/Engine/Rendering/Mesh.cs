@@ -37,6 +37,7 @@ public sealed class Mesh
     /// <summary>The primitive's name, or the content key the desktop loads the mesh by.</summary>
     public string Name { get; }
 
+    /// <summary>The built-in shape, or <see cref="MeshPrimitive.Content"/> for a mesh asset.</summary>
     public MeshPrimitive Primitive { get; }
 
     /// <summary>Centre of the local bounding box, before the renderer's transform.</summary>
@@ -79,6 +80,7 @@ public sealed class Mesh
         return new Mesh(name, MeshPrimitive.Content, boundsCenter, boundsSize);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     private static bool IsFiniteAndNonNegative(Vector3 v)

@@ -18,6 +18,7 @@ public sealed class MeshRenderer : Component, IRegistrySlot
     // Runtime only: a clone shares its original's material until it, too, asks for its own copy.
     private bool _ownsMaterial;
 
+    /// <summary>The mesh drawn; nothing is drawn without one.</summary>
     public Mesh? Mesh
     {
         get => _mesh;
@@ -96,7 +97,9 @@ public sealed class MeshRenderer : Component, IRegistrySlot
         set => _registrySlot = value;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderSystem.Find(World, this)?.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => World.GetSystem<RenderSystem>()?.Unregister(this);
 }

@@ -80,12 +80,14 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         set => _duration = Positive(value, _duration, "duration");
     }
 
+    /// <summary>Starts over when the duration ends.</summary>
     public bool Looping
     {
         get => _looping;
         set => _looping = value;
     }
 
+    /// <summary>Starts playing when the emitter wakes.</summary>
     public bool PlayOnAwake
     {
         get => _playOnAwake;
@@ -134,6 +136,7 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         set => _startSize = Checked(value, _startSize, "start size");
     }
 
+    /// <summary>Colour of each particle at emission.</summary>
     public Color StartColor
     {
         get => _startColor;
@@ -154,12 +157,14 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         set => _sizeOverLifetimeEnd = NonNegative(value, _sizeOverLifetimeEnd, "size over lifetime");
     }
 
+    /// <summary>The shape particles are emitted from.</summary>
     public EmitterShape Shape
     {
         get => _shape;
         set => _shape = value;
     }
 
+    /// <summary>Radius of the emission shape.</summary>
     public float ShapeRadius
     {
         get => _shapeRadius;
@@ -180,6 +185,7 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         set => _gravityModifier = float.IsFinite(value) ? value : _gravityModifier;
     }
 
+    /// <summary>Whether particles move in world space or with the emitter.</summary>
     public ParticleSimulationSpace SimulationSpace
     {
         get => _simulationSpace;
@@ -199,6 +205,7 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
     /// <summary>Playing and still inside the play's duration.</summary>
     public bool IsEmitting => _isPlaying && !_emissionOver;
 
+    /// <summary>Particles alive now.</summary>
     public int AliveCount => _aliveCount;
 
     /// <summary>The live particles, valid until the next emission or simulation.</summary>
@@ -273,6 +280,7 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => _particles = new Particle[_maxParticles];
 
     int IRegistrySlot.RegistrySlot
@@ -281,6 +289,7 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         set => _registrySlot = value;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         RenderSystem.Find(World, this)?.Register(this);
@@ -290,6 +299,7 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         Stop(clear: true);

@@ -3,8 +3,10 @@ namespace Ringfire.Engine.Rendering;
 /// <summary>Screen effects the desktop applies after drawing the scene.</summary>
 public sealed class PostProcessSettings
 {
+    /// <summary>Darkens the picture toward its edges.</summary>
     public bool VignetteEnabled { get; set; }
 
+    /// <summary>The colour the edges darken toward.</summary>
     public Color VignetteColor { get; set; } = Color.Black;
 
     /// <summary>Strength 0..1; values outside are clamped.</summary>
@@ -14,6 +16,7 @@ public sealed class PostProcessSettings
         set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     } = 0.3f;
 
+    /// <summary>How much work the post-processing pass does.</summary>
     public PostProcessQuality Quality { get; set; } = PostProcessQuality.High;
 
     /// <summary>The switch the options menu offers.</summary>

@@ -13,7 +13,9 @@ namespace Ringfire.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
+    /// <summary>The picture's width in pixels until the host reports its own.</summary>
     public const int DefaultScreenWidth = 1280;
+    /// <summary>The picture's height in pixels until the host reports its own.</summary>
     public const int DefaultScreenHeight = 720;
 
     /// <summary>The tag that makes a camera the main one regardless of depth.</summary>
@@ -63,8 +65,10 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    /// <summary>The scene's ambient light.</summary>
     public AmbientLight Ambient { get; } = new();
 
+    /// <summary>The scene's post-processing settings.</summary>
     public PostProcessSettings PostProcess { get; } = new();
 
     /// <summary>
@@ -94,12 +98,16 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>Enabled cameras in the order they were enabled; the desktop sorts by depth.</summary>
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
 
+    /// <summary>Mesh renderers registered for drawing.</summary>
     public ReadOnlySpan<MeshRenderer> MeshRenderers => _meshRenderers.Items;
 
+    /// <summary>Line renderers registered for drawing.</summary>
     public ReadOnlySpan<LineRenderer> Lines => _lines.Items;
 
+    /// <summary>Trail renderers registered for drawing.</summary>
     public ReadOnlySpan<TrailRenderer> Trails => _trails.Items;
 
+    /// <summary>Particle emitters registered for drawing.</summary>
     public ReadOnlySpan<ParticleEmitter> ParticleEmitters => _particleEmitters.Items;
 
     /// <summary>The world's render system; a missing one is reported once per world so content errors surface.</summary>
@@ -147,6 +155,7 @@ public sealed class RenderSystem : WorldSystem
 
     internal void Unregister(ParticleEmitter emitter) => _particleEmitters.Remove(emitter);
 
+    /// <inheritdoc/>
     protected internal override void EndFrame()
     {
         var now = World.Clock.Time;

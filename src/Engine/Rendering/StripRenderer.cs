@@ -16,24 +16,28 @@ public abstract class StripRenderer : Component
         _endColor = endColor;
     }
 
+    /// <summary>Width at the first point.</summary>
     public float StartWidth
     {
         get => _startWidth;
         set => _startWidth = NonNegative(value, _startWidth, "start width");
     }
 
+    /// <summary>Width at the last point.</summary>
     public float EndWidth
     {
         get => _endWidth;
         set => _endWidth = NonNegative(value, _endWidth, "end width");
     }
 
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor
     {
         get => _startColor;
         set => _startColor = value;
     }
 
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor
     {
         get => _endColor;

@@ -22,6 +22,7 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
     private int _oldest;
     private int _count;
 
+    /// <summary>A white trail 0.2 units wide that narrows and fades to nothing.</summary>
     public TrailRenderer()
         : base(startWidth: 0.2f, endWidth: 0f, Color.White, Color.White.WithAlpha(0f))
     {
@@ -34,6 +35,7 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
         set => _time = Positive(value, _time, "time");
     }
 
+    /// <summary>How far the entity must move before the trail takes a new point.</summary>
     public float MinVertexDistance
     {
         get => _minVertexDistance;
@@ -69,6 +71,7 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
         }
     }
 
+    /// <summary>Points in the trail now.</summary>
     public int PointCount => _count;
 
     /// <summary>Point <paramref name="index"/> counted from the oldest; outside 0..PointCount−1 gives the entity's position now.</summary>
@@ -125,6 +128,7 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
         _count++;
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => _points = new TrailPoint[_maxPoints];
 
     int IRegistrySlot.RegistrySlot
@@ -133,6 +137,7 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
         set => _registrySlot = value;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         // Pooled entities come back somewhere else; a ribbon from where they were parked would be wrong.
@@ -140,6 +145,7 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
         RenderSystem.Find(World, this)?.Register(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => World.GetSystem<RenderSystem>()?.Unregister(this);
 
     private float Positive(float value, float current, string what)

@@ -37,30 +37,43 @@ public static class Ease
         };
     }
 
+    /// <summary>Constant speed.</summary>
     public static float Linear(float t) => t;
 
+    /// <summary>Starts slowly, along a quarter sine wave.</summary>
     public static float InSine(float t) => 1f - MathF.Cos(t * MathF.PI / 2f);
 
+    /// <summary>Ends slowly, along a quarter sine wave.</summary>
     public static float OutSine(float t) => MathF.Sin(t * MathF.PI / 2f);
 
+    /// <summary>Starts and ends slowly, along half a sine wave.</summary>
     public static float InOutSine(float t) => (1f - MathF.Cos(MathF.PI * t)) / 2f;
 
+    /// <summary>Starts slowly: t squared.</summary>
     public static float InQuad(float t) => t * t;
 
+    /// <summary>Ends slowly: the mirror of <see cref="InQuad"/>.</summary>
     public static float OutQuad(float t) => 1f - ((1f - t) * (1f - t));
 
+    /// <summary>Starts and ends slowly, quadratically.</summary>
     public static float InOutQuad(float t) => t < 0.5f ? 2f * t * t : 1f - (Square((2f * t) - 2f) / 2f);
 
+    /// <summary>Starts slowly: t cubed.</summary>
     public static float InCubic(float t) => t * t * t;
 
+    /// <summary>Ends slowly: the mirror of <see cref="InCubic"/>.</summary>
     public static float OutCubic(float t) => 1f - Cube(1f - t);
 
+    /// <summary>Starts and ends slowly, cubically.</summary>
     public static float InOutCubic(float t) => t < 0.5f ? 4f * t * t * t : 1f + (Cube((2f * t) - 2f) / 2f);
 
+    /// <summary>Pulls back below 0 before it goes.</summary>
     public static float InBack(float t) => (t * t) * (((BackOvershoot + 1f) * t) - BackOvershoot);
 
+    /// <summary>Overshoots 1 before it settles.</summary>
     public static float OutBack(float t) => 1f - InBack(1f - t);
 
+    /// <summary>Pulls back at the start and overshoots at the end.</summary>
     public static float InOutBack(float t)
     {
         const float s = BackInOutOvershoot;
@@ -100,6 +113,7 @@ public static class Ease
         return (strength * t * t) + 0.984375f;
     }
 
+    /// <summary>Starts with growing oscillations around 0.</summary>
     public static float InElastic(float t)
     {
         if (t <= 0f || t >= 1f)
@@ -110,6 +124,7 @@ public static class Ease
         return -MathF.Pow(2f, (10f * t) - 10f) * MathF.Sin(((10f * t) - 10.75f) * ElasticPeriod);
     }
 
+    /// <summary>Overshoots and oscillates around 1 as it settles.</summary>
     public static float OutElastic(float t)
     {
         if (t <= 0f || t >= 1f)

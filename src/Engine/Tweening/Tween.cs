@@ -66,6 +66,7 @@ public sealed class Tween
     /// <summary>Reached its end playing forward, or was completed.</summary>
     public bool IsComplete => _complete;
 
+    /// <summary>Playing, or last played, toward the start.</summary>
     public bool IsBackwards => _backwards;
 
     /// <summary>Seconds of one cycle.</summary>
@@ -87,6 +88,7 @@ public sealed class Tween
 
     private double TotalDuration => IsFinite ? (double)_duration * _loops : double.PositiveInfinity;
 
+    /// <summary>Sets the shape of the progress over the duration.</summary>
     public Tween SetEase(EaseType ease)
     {
         _ease = ease;
@@ -215,6 +217,7 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Plays toward the end; reaching it completes the tween.</summary>
     public Tween PlayForward()
     {
         _backwards = false;

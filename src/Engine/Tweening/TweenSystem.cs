@@ -86,6 +86,7 @@ public sealed class TweenSystem : WorldSystem
         return tween;
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterUpdate()
     {
         var clock = World.Clock;

@@ -22,6 +22,7 @@ public static class Tweens
     public static Tween TweenLocalMoveZ(this Transform transform, float to, float duration)
         => MoveAxis(transform, TweenKind.LocalMoveZ, to, duration);
 
+    /// <summary>Moves the transform's local position to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween TweenLocalMove(this Transform transform, Vector3 to, float duration)
     {
         var tween = Start(transform, TweenKind.LocalMove, duration);

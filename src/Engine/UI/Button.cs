@@ -8,6 +8,7 @@ namespace Ringfire.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
+    /// <summary>Raised when a pointer goes down and comes up on the button, or when it is submitted as the selection.</summary>
     public event Action? Click;
 
     internal override void OnPointerUp(Vector2 screenPosition, bool completed)

@@ -104,8 +104,10 @@ public sealed class Canvas : Component
         return (screenPoint - offset) / scale;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => World.GetSystem<UiSystem>()?.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.Unregister(this);
 
     private void Measure(out float scale, out Vector2 offset)

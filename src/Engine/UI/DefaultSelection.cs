@@ -10,6 +10,7 @@ public sealed class DefaultSelection : Behaviour
     /// <summary>In order of preference.</summary>
     public List<Selectable?> candidates = [];
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (World.GetSystem<UiSystem>() is not { } ui || ui.Selected is { CanInteract: true })

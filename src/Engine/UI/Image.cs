@@ -11,6 +11,7 @@ public sealed class Image : Graphic
     [SerializeField] private ImageFill _fill;
     [SerializeField] private float _fillAmount = 1f;
 
+    /// <summary>An image that catches pointer hits.</summary>
     public Image()
         : base(raycastTarget: true)
     {
@@ -23,8 +24,10 @@ public sealed class Image : Graphic
         set => _sprite = value ?? "";
     }
 
+    /// <summary>Whether a sprite is named.</summary>
     public bool HasSprite => !string.IsNullOrEmpty(_sprite);
 
+    /// <summary>How the image is cut to show <c>FillAmount</c> of itself.</summary>
     public ImageFill Fill
     {
         get => _fill;

@@ -57,6 +57,7 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>Shown when nothing else applies.</summary>
     public Color NormalColor
     {
         get => _normalColor;
@@ -70,12 +71,14 @@ public abstract class Selectable : Component
         set => SetColor(ref _highlightedColor, value);
     }
 
+    /// <summary>Shown while a pointer that went down on the widget is held.</summary>
     public Color PressedColor
     {
         get => _pressedColor;
         set => SetColor(ref _pressedColor, value);
     }
 
+    /// <summary>Shown while the widget is not interactable.</summary>
     public Color DisabledColor
     {
         get => _disabledColor;
@@ -85,6 +88,7 @@ public abstract class Selectable : Component
     /// <summary>Active, enabled and interactable: the only state in which the widget reacts.</summary>
     public bool CanInteract => _interactable && IsActiveAndEnabled && !IsDestroyed;
 
+    /// <summary>The look the widget shows now.</summary>
     public SelectionState CurrentState
         => !_interactable ? SelectionState.Disabled
             : HeldPointers > 0 ? SelectionState.Pressed
@@ -164,8 +168,10 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RefreshTint();
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         IsHovered = false;

@@ -12,5 +12,6 @@ public enum SelectionState
     /// <summary>The mouse is over it or it is the keyboard selection.</summary>
     Highlighted,
 
+    /// <summary>None of the above.</summary>
     Normal,
 }

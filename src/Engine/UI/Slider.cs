@@ -126,6 +126,7 @@ public sealed class Slider : Selectable
         return true;
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         // Content may have set the raw fields; bring them in line without telling listeners that do not exist yet.

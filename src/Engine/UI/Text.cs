@@ -20,6 +20,7 @@ public sealed class Text : Graphic
     private string? _parsedContent;
     private Color _parsedColor;
 
+    /// <summary>A text that lets pointer hits through to what lies under it.</summary>
     public Text()
         : base(raycastTarget: false)
     {
@@ -55,12 +56,14 @@ public sealed class Text : Graphic
         set => _font = value ?? "";
     }
 
+    /// <summary>Where the lines stand across the rectangle.</summary>
     public HorizontalAlignment HorizontalAlignment
     {
         get => _horizontalAlignment;
         set => _horizontalAlignment = value;
     }
 
+    /// <summary>Where the lines stand up and down the rectangle.</summary>
     public VerticalAlignment VerticalAlignment
     {
         get => _verticalAlignment;

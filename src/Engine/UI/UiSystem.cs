@@ -29,6 +29,7 @@ public sealed class UiSystem : WorldSystem
 
     /// <summary>How far the stick leans before it counts as a step, and how far back it must come to step again.</summary>
     public const float StickStep = 0.6f;
+    /// <summary>How far back the stick must come before it can step again.</summary>
     public const float StickRest = 0.3f;
 
     private bool _stickLeaning;
@@ -120,6 +121,7 @@ public sealed class UiSystem : WorldSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         _labels.Clear();
@@ -139,6 +141,7 @@ public sealed class UiSystem : WorldSystem
         RefreshLooks();
     }
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading()
     {
         _captures.Clear();
