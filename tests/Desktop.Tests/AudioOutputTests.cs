@@ -19,6 +19,7 @@ public sealed class AudioOutputTests : IDisposable
         var sounds = Directory.CreateDirectory(Path.Combine(_assets, SoundFiles.Folder)).FullName;
         File.WriteAllBytes(Path.Combine(sounds, "hum.wav"), Wav.Tone(8000, 1, 8000));
         File.WriteAllBytes(Path.Combine(sounds, "broken.wav"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(sounds, "zap.wav"), Wav.Tone(8000, 1, 800));
         _audio = _world.AddSystem(new AudioSystem());
         _output = new AudioOutput(_device, _log.Log, _assets);
     }
@@ -174,6 +175,43 @@ public sealed class AudioOutputTests : IDisposable
         var aliases = _device.Voices.Where(v => v.IsAlias).ToList();
         Assert.Equal(AudioOutput.OneShotVoicesPerClip, aliases.Count);
         Assert.All(aliases, v => Assert.Equal(0.25f, v.Volume, 5));
+    }
+
+    [Fact]
+    public void A_channel_switching_between_clips_keeps_one_alias_each_and_counts_every_start()
+    {
+        var source = Source("hum");
+        var hum = source.Clip!;
+        var zap = new AudioClip("zap", 0.1f);
+        var missing = new AudioClip("missing", 0.1f);
+        for (var i = 0; i < 20; i++)
+        {
+            source.Clip = i % 3 == 0 ? hum : i % 3 == 1 ? zap : missing;
+            source.Play();
+            Frame();
+        }
+
+        // Two files, one alias each for this source: switching back and forth loads nothing more.
+        Assert.Equal(2, _device.Voices.Count(v => !v.IsAlias));
+        Assert.Equal(2, _device.Voices.Count(v => v.IsAlias));
+        Assert.Equal(14, _output.ClipsPlayed);
+        Assert.Equal(1, _output.MissingClips);
+        Assert.Single(_log.Lines(LogLevel.Warning), line => line.Contains("'missing'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Preloading_loads_each_file_once_before_play_and_says_what_is_missing_there()
+    {
+        _output.Preload(["hum", "zap", "missing", "hum"]);
+        Assert.Equal(2, _device.Loads.Count);
+        Assert.Equal(1, _output.MissingClips);
+
+        var source = Source("zap");
+        source.Play();
+        Frame();
+
+        Assert.Equal(2, _device.Loads.Count);
+        Assert.Equal(1, _output.ClipsPlayed);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
     }
 
     /// <summary>Silences the game and brings its sound back, volumes as they were.</summary>
-    public const Raylib_cs.KeyboardKey MuteKey = Raylib_cs.KeyboardKey.M;
+    public const Ringfire.Engine.Input.Key MuteKey = Ringfire.Engine.Input.Key.M;
     public const string SoundOffNotice = "SOUND OFF (M)";
     public const string SoundOnNotice = "SOUND ON";
 
@@ -132,7 +132,8 @@ internal sealed class GameClient : IFrameClient, IDisposable
             render.ScreenHeight = input.ScreenHeight;
         }
 
-        if (_input is not null && Raylib_cs.Raylib.IsKeyPressed(MuteKey) && SoundManager.Instance is { } sound)
+        // Read from the game's input, so a replay mutes where its recording did.
+        if (input.GetKeyDown(MuteKey) && SoundManager.Instance is { } sound)
         {
             sound.ToggleMute();
             _banner.Show(sound.isMute ? SoundOffNotice : SoundOnNotice);

@@ -8,7 +8,7 @@ namespace Ringfire.Game.GameScenes;
 
 /// <summary>
 /// The mission's pause: a small button in the top right corner while the mission runs, and the pause menu it opens
-/// (also on Escape) with the way back into the mission and the player's view and dash settings.
+/// (also on Escape) with the way back into the mission and the player's view, dash, music and effects settings.
 /// </summary>
 public static class GameScenePauseMenu
 {
@@ -18,12 +18,15 @@ public static class GameScenePauseMenu
     public const string ViewName = "ViewButton";
     public const string DoubleTapName = "DoubleTapButton";
     public const string TitleName = "TitleButton";
+    public const string MusicName = "MusicButton";
+    public const string SfxName = "SfxButton";
     public const string TitleCaption = "QUIT TO TITLE";
 
     public const string PausedTitle = "PAUSED";
     public const string ResumeCaption = "RESUME";
 
     private static readonly Vector2 ButtonSize = new(500f, 72f);
+    private static readonly Vector2 HalfButtonSize = new(240f, 72f);
 
     /// <summary>The corner button goes on the HUD, which the mission's end hides; the menu over everything else.</summary>
     public static void Build(World world, Entity hud, Entity canvas, GameManager mission)
@@ -39,19 +42,33 @@ public static class GameScenePauseMenu
         menu.SetActive(false);
         menu.AddComponent<UiRect>().FillParent();
         ScreenWidgets.Cover(world, menu.Transform, "Dimmer", ScreenWidgets.Dimmer);
-        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 540f), Vector2.Zero).Transform;
-        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 200f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
+        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 640f), Vector2.Zero).Transform;
+        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 245f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
 
-        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 95f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
-        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, 5f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
-        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, -85f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
+        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 150f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
+        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, 62f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
+        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, -26f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
+        var music = ScreenWidgets.NeonButton(world, card, MusicName, new Vector2(-130f, -114f), HalfButtonSize, "", 17f, ScreenWidgets.Magenta, out var musicCaption);
+        var sfx = ScreenWidgets.NeonButton(world, card, SfxName, new Vector2(130f, -114f), HalfButtonSize, "", 17f, ScreenWidgets.Magenta, out var sfxCaption);
 
-        var title = ScreenWidgets.NeonButton(world, card, TitleName, new Vector2(0f, -190f), ButtonSize, TitleCaption, 28f, ScreenWidgets.Magenta, out _);
+        var title = ScreenWidgets.NeonButton(world, card, TitleName, new Vector2(0f, -214f), ButtonSize, TitleCaption, 28f, ScreenWidgets.Magenta, out _);
         title.Click += LeaveForTitle;
 
         var labels = menu.AddComponent<PauseMenuLabels>();
         labels.viewCaption = viewCaption;
         labels.doubleTapCaption = doubleTapCaption;
+        labels.musicCaption = musicCaption;
+        labels.sfxCaption = sfxCaption;
+        music.Click += () =>
+        {
+            GameManager.Instance?.MusicVol();
+            labels.Refresh();
+        };
+        sfx.Click += () =>
+        {
+            GameManager.Instance?.SFXVol();
+            labels.Refresh();
+        };
         resume.Click += () => GameManager.Instance?.PauseToggle();
         view.Click += () =>
         {

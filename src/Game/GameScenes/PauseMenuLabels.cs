@@ -2,6 +2,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -10,6 +11,8 @@ public sealed class PauseMenuLabels : Behaviour
 {
     public Text? viewCaption;
     public Text? doubleTapCaption;
+    public Text? musicCaption;
+    public Text? sfxCaption;
 
     public void Refresh()
     {
@@ -29,6 +32,18 @@ public sealed class PauseMenuLabels : Behaviour
         if (doubleTapCaption is not null)
         {
             doubleTapCaption.Content = "DOUBLE-TAP DASH: " + (GameManager.Instance is { useDoubleTap: true } ? "ON" : "OFF");
+        }
+
+        // Without a sound manager the buttons do nothing, and say nothing of a level.
+        var sound = SoundManager.Instance;
+        if (musicCaption is not null)
+        {
+            musicCaption.Content = sound is null ? "MUSIC" : "MUSIC: " + sound.strMusicVolume();
+        }
+
+        if (sfxCaption is not null)
+        {
+            sfxCaption.Content = sound is null ? "SOUND" : "SOUND: " + sound.strSFXVolume();
         }
     }
 

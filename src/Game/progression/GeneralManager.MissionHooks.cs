@@ -186,7 +186,13 @@ public sealed partial class GeneralManager
         {
             foreach (var name in unlocks)
             {
+                // A vehicle's notice shows the vehicle's own icon.
                 var icon = getPowerupIcon(name);
+                if (icon.Length == 0)
+                {
+                    icon = Array.Find(vehicleData, v => v?.vehicleName == name)?.vehicleIcon ?? "";
+                }
+
                 ShowNotice(display, UnlockNoticeText(name), icon.Length > 0 ? icon : null, NoticeLifetime);
 
                 SoundManager.Instance?.ItemUnlocked();

@@ -12,7 +12,8 @@ namespace Ringfire.Game.Waves;
 public sealed class ObjectPooler : Behaviour
 {
     public const string CanvasName = "Canvas";
-    public static readonly Vector3 NoticePosition = new(0f, -230f, 0f);
+    /// <summary>Above the dash bar and the slot buttons along the foot of the screen, below the craft.</summary>
+    public static readonly Vector3 NoticePosition = new(0f, -150f, 0f);
 
     /// <summary>The dash trail effect.</summary>
     public Entity? debugTrail;

@@ -169,6 +169,7 @@ public class AudioSourceTests
     }
 
     [Theory]
+    // volume, listener, ignore, expected
     [InlineData(0.8f, 0.5f, false, 0.4f)]
     [InlineData(0.8f, 0.5f, true, 0.8f)]
     [InlineData(1.7f, 2f, false, 1f)]

@@ -72,6 +72,7 @@ public class InputStateTests
     }
 
     [Theory]
+    // held, horizontal, vertical
     [InlineData(new Key[0], 0f, 0f)]
     [InlineData(new[] { Key.D }, 1f, 0f)]
     [InlineData(new[] { Key.Right }, 1f, 0f)]

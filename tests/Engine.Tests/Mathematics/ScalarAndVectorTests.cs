@@ -6,6 +6,7 @@ namespace Ringfire.Engine.Tests.Mathematics;
 public class ScalarAndVectorTests
 {
     [Theory]
+    // a, b, t, expected
     [InlineData(0f, 10f, -0.5f, 0f)]
     [InlineData(0f, 10f, 0.25f, 2.5f)]
     [InlineData(0f, 10f, 2f, 10f)]

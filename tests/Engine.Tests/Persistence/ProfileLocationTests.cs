@@ -5,6 +5,7 @@ namespace Ringfire.Engine.Tests.Persistence;
 public class ProfileLocationTests
 {
     [Theory]
+    // command line, profile variable, data home, home, expected
     [InlineData("/games/cmd", "/games/env", "/xdg/data", "/home/pilot", "/games/cmd")]
     [InlineData(null, "/games/env", "/xdg/data", "/home/pilot", "/games/env")]
     [InlineData(null, null, "/xdg/data", "/home/pilot", "/xdg/data/ringfire")]

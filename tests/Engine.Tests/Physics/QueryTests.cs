@@ -152,6 +152,7 @@ public class QueryTests
     }
 
     [Theory]
+    // x, z, radius, expected
     [InlineData(1f, 1f, 0.3f, false)]
     [InlineData(1f, 1f, 0.5f, true)]
     [InlineData(1.6f, 0f, 0.15f, false)]

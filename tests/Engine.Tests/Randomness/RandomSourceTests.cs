@@ -8,6 +8,7 @@ public class RandomSourceTests
     // Recorded replays depend on this exact sequence. The values come from an independent
     // implementation of SplitMix64 seeding and xoshiro128**, not from this class.
     [Theory]
+    // seed; the first five numbers drawn
     [InlineData(0, new uint[] { 0xdec9045d, 0x9a089d75, 0xab77d362, 0xc3e16405, 0x5c95a8da })]
     [InlineData(12345, new uint[] { 0x89f4befd, 0x94e95a78, 0x7a8293bc, 0xf0f3ccf8, 0x4b9122d4 })]
     [InlineData(-1, new uint[] { 0x13bdbe29, 0x894d4f2d, 0xa2d85227, 0x68a9dbc8, 0x013843e3 })]

@@ -5,6 +5,7 @@ namespace Ringfire.Engine.Tests.Rendering;
 public class ColorTests
 {
     [Theory]
+    // hex, r, g, b, a
     [InlineData("#FF0000", 1f, 0f, 0f, 1f)]
     [InlineData("#00ff7f", 0f, 1f, 127f / 255f, 1f)]
     [InlineData("#33669980", 0.2f, 0.4f, 0.6f, 128f / 255f)]

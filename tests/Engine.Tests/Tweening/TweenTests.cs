@@ -30,6 +30,7 @@ public class TweenTests
     }
 
     [Theory]
+    // ease; x after each quarter second, out to 10 and back
     [InlineData(EaseType.Linear, new[] { 2.5f, 5f, 7.5f, 10f, 7.5f, 5f, 2.5f, 0f })]
     [InlineData(EaseType.OutQuad, new[] { 4.375f, 7.5f, 9.375f, 10f, 9.375f, 7.5f, 4.375f, 0f })]
     [InlineData(EaseType.InQuad, new[] { 0.625f, 2.5f, 5.625f, 10f, 5.625f, 2.5f, 0.625f, 0f })]
@@ -52,6 +53,7 @@ public class TweenTests
     }
 
     [Theory]
+    // loop type; x after each quarter second of three half-second loops to 10
     [InlineData(LoopType.Restart, new[] { 5f, 10f, 5f, 10f, 5f, 10f })]
     [InlineData(LoopType.Incremental, new[] { 5f, 10f, 15f, 20f, 25f, 30f })]
     public void Restart_and_incremental_loops(LoopType type, float[] expected)

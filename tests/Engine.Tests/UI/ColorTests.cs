@@ -5,6 +5,7 @@ namespace Ringfire.Engine.Tests.UI;
 public class ColorTests
 {
     [Theory]
+    // hex, r, g, b, a
     [InlineData("#FF0000", 255, 0, 0, 255)]
     [InlineData("#00ff7f", 0, 255, 127, 255)]
     [InlineData("336699", 51, 102, 153, 255)]

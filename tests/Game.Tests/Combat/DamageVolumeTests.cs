@@ -109,6 +109,7 @@ public class DamageVolumeTests
     }
 
     [Theory]
+    // wall layer, damage, linked, expected hp
     [InlineData(CombatScene.EnemyLayer, 2, true, 8)]
     [InlineData(CombatScene.PlayerLayer, 2, true, 10)]
     [InlineData(CombatScene.EnemyLayer, 0, true, 10)]

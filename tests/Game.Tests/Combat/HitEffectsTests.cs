@@ -48,6 +48,7 @@ public class HitEffectsTests
     }
 
     [Theory]
+    // ending, always debris, expected
     [InlineData("hit", false, new[] { "debris", "flash" })]
     [InlineData("life span", false, new[] { "flash" })]
     [InlineData("life span", true, new[] { "debris", "flash" })]

@@ -31,6 +31,7 @@ public class HitpointsTests
     }
 
     [Theory]
+    // is boss, damage, label, dies
     [InlineData(true, 999, "KillAllEnemies", false)]
     [InlineData(true, 999, "Bullet", true)]
     [InlineData(true, 998, "KillAllEnemies", true)]

@@ -8,6 +8,7 @@ namespace Ringfire.Game.Tests.Combat;
 public class NPCCloseAndGunTests
 {
     [Theory]
+    // close distance, law, distance, close, moving, shots
     [InlineData(70, NPCMovement.homing, 30f, true, false, 3)]
     [InlineData(70, NPCMovement.homing, 300f, false, true, 0)]
     [InlineData(70, NPCMovement.direct, 30f, true, true, 3)]

@@ -22,6 +22,7 @@ public class NPCControlTests
     }
 
     [Theory]
+    // law, external, stasis, motion, turns to craft
     [InlineData(NPCMovement.lookAt, true, false, Motion.KeepsPush, false)]
     [InlineData(NPCMovement.lookAt, true, true, Motion.KeepsPush, false)]
     [InlineData(NPCMovement.lookAt, false, true, Motion.HeldStill, true)]

@@ -18,6 +18,7 @@ public class NPCMissionTests
     }
 
     [Theory]
+    // law, move to origo, aim, frames
     [InlineData(NPCMovement.homing, false, Aim.Predicted, 90)]
     [InlineData(NPCMovement.dasher, false, Aim.Craft, 90)]
     [InlineData(NPCMovement.lookAt, false, Aim.Craft, 1)]

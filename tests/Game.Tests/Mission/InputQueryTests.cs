@@ -7,6 +7,7 @@ public class InputQueryTests
 {
     // The screen is 800 pixels wide: the middle column is x = 400.
     [Theory]
+    // keys, touch xs, mouse x, left, right, both
     [InlineData("", "", -1f, false, false, false)]
     [InlineData("A", "", -1f, true, false, false)]
     [InlineData("Left", "", -1f, true, false, false)]

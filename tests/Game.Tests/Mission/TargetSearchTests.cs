@@ -31,6 +31,7 @@ public class TargetSearchTests
     }
 
     [Theory]
+    // distance, bearing, auto target, found
     [InlineData(121f, 0f, false, true)]
     [InlineData(123f, 0f, false, false)]
     [InlineData(121f, 180f, false, true)]

@@ -18,6 +18,7 @@ public class WaveEndContinueTests
     }
 
     [Theory]
+    // stage, wave, total, bar
     [InlineData(4, 6, 10, 0.5f)]
     [InlineData(4, 1, 10, 0.1f)]
     [InlineData(4, 12, 10, 1f)]
@@ -35,6 +36,7 @@ public class WaveEndContinueTests
     }
 
     [Theory]
+    // stage, wave, total, bar
     [InlineData(4, 6, 10, 0.6f)]
     [InlineData(4, 11, 10, 1f)]
     [InlineData(101, 2, 10, 1f)]

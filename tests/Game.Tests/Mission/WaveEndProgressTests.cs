@@ -67,6 +67,7 @@ public class WaveEndProgressTests
     }
 
     [Theory]
+    // stage, next open, flagged, selected after
     [InlineData(2, false, 1, 3)]
     [InlineData(2, true, 0, 3)]
     [InlineData(3, false, 0, 3)]

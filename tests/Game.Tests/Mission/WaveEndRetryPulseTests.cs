@@ -7,6 +7,7 @@ namespace Ringfire.Game.Tests.Mission;
 public class WaveEndRetryPulseTests
 {
     [Theory]
+    // stage, wave, used, pulses
     [InlineData(7, 1, 0, true)]
     [InlineData(7, 4, 0, false)]
     [InlineData(7, 4, 3, true)]

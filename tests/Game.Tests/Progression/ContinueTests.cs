@@ -135,6 +135,7 @@ public class ContinueTests
     }
 
     [Theory]
+    // stage was unlocked, stage was completed, zarv was unlocked, stage, destination
     [InlineData(0, 0, 0, 5, MissionRun.GameScene)]
     [InlineData(1, 0, 0, 5, GeneralManager.SelectScene)]
     [InlineData(0, 1, 0, 5, GeneralManager.SelectScene)]

@@ -38,7 +38,7 @@ public class UnlockNoticeTests
         Assert.Equal(
             [
                 ("\"SMART BOMB\"\nUNLOCKED!", "SMART BOMB icon"),
-                ("\"WAVER\"\nUNLOCKED!", ""),
+                ("\"WAVER\"\nUNLOCKED!", "WAVERIcon"),
                 ("\"SWARM\"\nUNLOCKED!", "SWARM icon"),
             ],
             unlocked.Select(notice => (notice.Text, notice.Icon)));

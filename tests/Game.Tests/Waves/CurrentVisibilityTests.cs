@@ -67,6 +67,7 @@ public class CurrentVisibilityTests
     }
 
     [Theory]
+    // seen first, remove not visible, seconds, still there
     [InlineData(true, false, 6f, true)]
     [InlineData(false, true, 7.5f, true)]
     [InlineData(false, true, 8.5f, false)]

@@ -122,6 +122,7 @@ public class HPMeterTests
     }
 
     [Theory]
+    // auto get, own season, prefix, suffix, expected
     [InlineData(true, 0, "", " LEVELS UNLOCKED", "12/100 LEVELS UNLOCKED")]
     [InlineData(false, 0, "", " LEVELS UNLOCKED", "5/100 LEVELS UNLOCKED")]
     [InlineData(false, 1, "SEASON 2: ", "", "SEASON 2: 12/100")]

@@ -116,7 +116,7 @@ public class ObjectPoolerTests
         var master = pooler.notifier!;
         Assert.False(master.ActiveSelf);
         Assert.Same(canvas.Transform, master.Transform.Parent);
-        Assert.Equal(new Vector2(0, -230), pooler.rNotifier!.AnchoredPosition);
+        Assert.Equal(new Vector2(ObjectPooler.NoticePosition.X, ObjectPooler.NoticePosition.Y), pooler.rNotifier!.AnchoredPosition);
         Assert.Equal("", master.GetComponentInChildren<Text>(includeInactive: true)!.Content);
         Assert.False(master.GetComponentInChildren<Image>(includeInactive: true)!.Enabled);
 
@@ -134,7 +134,7 @@ public class ObjectPoolerTests
         Assert.True(first.GetComponentInChildren<Image>()!.Enabled);
         Assert.Equal("NEW POWER-UP", second.GetComponentInChildren<Text>()!.Content);
         Assert.False(second.GetComponentInChildren<Image>(includeInactive: true)!.Enabled);
-        Assert.Equal(new Vector2(0, -230), first.GetComponent<UiRect>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(ObjectPooler.NoticePosition.X, ObjectPooler.NoticePosition.Y), first.GetComponent<UiRect>()!.AnchoredPosition);
 
         pools.World.RunFor(1.1f);
         Assert.True(first.IsDestroyed);

@@ -73,6 +73,7 @@ public class StageTileTests
     }
 
     [Theory]
+    // x, z, entered x, entered z
     [InlineData(100f, 0f, 0f, 0f)]
     [InlineData(100.5f, 0f, 200f, 0f)]
     [InlineData(0f, -100f, 0f, 0f)]

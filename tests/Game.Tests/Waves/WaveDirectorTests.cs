@@ -56,12 +56,13 @@ public class WaveDirectorTests
     }
 
     [Theory]
-    [InlineData(5, false, true, 7, 5, true)]
-    [InlineData(4, true, true, 7, 4, false)]
-    [InlineData(5, false, false, 0, 1, false)]
-    [InlineData(5, false, false, 3, 3, false)]
-    [InlineData(5, false, false, -4, 1, false)]
-    [InlineData(5, false, true, 2, 2, false)]
+    // waves in the list, endless, a continue, the wave asked for; the first wave run, whether it is the final one
+    [InlineData(5, false, true, 7, 5, true)] // a continue past the end starts the last wave, the final one
+    [InlineData(4, true, true, 7, 4, false)] // endless: kept within the list too, but never final
+    [InlineData(5, false, false, 0, 1, false)] // a start before the first wave starts the first
+    [InlineData(5, false, false, 3, 3, false)] // a start inside the list is kept
+    [InlineData(5, false, false, -4, 1, false)] // a negative start starts the first
+    [InlineData(5, false, true, 2, 2, false)] // a continue inside the list is kept
     public void The_first_wave_is_the_start_or_continue_wave_kept_within_the_list(
         int waves, bool endless, bool continued, int wave, int expectedWave, bool expectedFinal)
     {
