@@ -20,7 +20,7 @@ public sealed class GlowTests
     private static readonly Vector3 s_spot = new(-20f, 0f, -14f);
 
     [WindowFact]
-    public void An_unlit_accent_that_glows_in_its_own_colour_keeps_that_colour()
+    public void An_unlit_accent_keeps_its_own_colour_without_the_glow_pass_and_its_hue_with_it()
     {
         using var demo = DemoWindow.Open();
         var magenta = EngineColor.FromHex("#FF2BD6");
@@ -30,11 +30,17 @@ public sealed class GlowTests
         var renderer = accent.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Cube;
         renderer.SharedMaterial = new Material("Accent", magenta) { EmissionColor = magenta, Unlit = true };
+        demo.Render.PostProcess.GlowEnabled = false;
         demo.RunFrames(40);
+        var plain = Sample(demo, s_spot + new Vector3(0f, 3f, 0f));
+        demo.Render.PostProcess.GlowEnabled = true;
+        demo.RunFrames(2);
+        var glowing = Sample(demo, s_spot + new Vector3(0f, 3f, 0f));
 
-        var colour = Sample(demo, s_spot + new Vector3(0f, 3f, 0f));
+        Assert.True(Pixels.Near(new RaylibColor(255, 43, 214, 255), plain, 8), $"the magenta accent shows {plain}");
 
-        Assert.True(Pixels.Near(new RaylibColor(255, 43, 214, 255), colour, 8), $"the magenta accent shows {colour}");
+        // The glow brightens it, but it stays magenta: not washed out to pink or white.
+        Assert.True(glowing.R >= 235 && glowing.B >= 190 && glowing.G <= 120, $"under the glow the accent shows {glowing}");
     }
 
     [WindowFact]
@@ -92,9 +98,35 @@ public sealed class GlowTests
         demo.RunFrames(2);
         var (lineCore, lineGlow, lineBeyond) = (Sample(demo, core), Sample(demo, glow), Sample(demo, beyond));
 
-        Assert.True(Pixels.Near(new RaylibColor(255, 43, 214, 255), lineCore, 8), $"the core shows {lineCore}");
+        Assert.True(lineCore.R >= 235 && lineCore.B >= 190 && lineCore.G <= 120, $"the core shows {lineCore}");
         Assert.True(lineGlow.R > groundGlow.R + 30 && lineGlow.R < 160, $"the glow went from {groundGlow} to {lineGlow}");
         Assert.True(Pixels.Near(groundBeyond, lineBeyond, 4), $"beyond the glow {groundBeyond} became {lineBeyond}");
+    }
+
+    [WindowFact]
+    public void The_glow_lights_the_ground_next_to_a_bright_actor_and_leaves_its_dark_areas_as_dark_as_without_it()
+    {
+        using var demo = DemoWindow.Open();
+        var actor = demo.World.World.CreateEntity("Actor");
+        actor.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
+        actor.Transform.LocalScale = new Vector3(2f);
+        var renderer = actor.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        var yellow = EngineColor.FromHex("#FFE94D");
+        renderer.SharedMaterial = new Material("Actor", yellow) { EmissionColor = yellow, Unlit = true };
+
+        // Just off the actor's edge, and well away from it on the same bare ground.
+        var (near, far) = (s_spot + new Vector3(1.8f, 0f, 0f), s_spot + new Vector3(-9f, 0f, -7f));
+        demo.Render.PostProcess.GlowEnabled = false;
+        demo.RunFrames(40);
+        var (plainNear, plainFar) = (Sample(demo, near), Sample(demo, far));
+        demo.Render.PostProcess.GlowEnabled = true;
+        demo.RunFrames(2);
+        var (glowNear, glowFar) = (Sample(demo, near), Sample(demo, far));
+
+        Assert.True(glowNear.R > plainNear.R + 20 && glowNear.G > plainNear.G + 20, $"next to the actor the ground went from {plainNear} to {glowNear}");
+        Assert.True(Pixels.Near(plainFar, glowFar, 3), $"the bare ground went from {plainFar} to {glowFar}");
+        Assert.True(plainFar.R < 60 && plainFar.G < 60 && plainFar.B < 90, $"the sample is not on dark ground: {plainFar}");
     }
 
     // The vignette darkens towards the corners; it has a test of its own.

@@ -68,16 +68,18 @@ internal static class RenderBenchmark
         using var world = WorldHost.Empty(log, seed: 1);
         Build(world.World, dressed);
         using var client = GameClient.Windowed(world, host, log);
-        return $"  {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: " + MeasureFrames(host, client, frames);
+        return $"  {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: " + Describe(MeasureFrames(host, client, client, frames));
     }
 
     /// <summary>
     /// <c>--bench-render --heavy-mission</c>: the real game scene at its heaviest (<see cref="HeavyScene"/>) drawn
     /// with 4× multisampling, as a player would see it: with every shot kind out (more than play can make), then with
-    /// the heaviest one weapon and what flies beside it.
+    /// the heaviest one weapon and what flies beside it. Beside each it measures the floor of the same window (its
+    /// clear and HUD, nothing else) and reads the scene against it.
     /// </summary>
-    public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog)
+    public static int RunHeavyMission(HostEnvironment environment, EngineLog log, int? frames, bool devLog, string? reportPath = null)
     {
+        var scenes = new List<(HeavyLoad Load, FrameFigures Floor, FrameFigures Scene)>();
         foreach (var load in new[] { HeavyLoad.EveryShotKind, HeavyLoad.OneWeapon })
         {
             using var host = DesktopHost.Open(log, environment.AssetsFolder, devLog, msaa: true, vsync: false, sound: false);
@@ -94,51 +96,175 @@ internal static class RenderBenchmark
 
             var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
             using var client = GameClient.Windowed(world, host, log);
-            environment.Output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
-            environment.Output.WriteLine("  MSAA 4x: " + MeasureFrames(host, client, frames ?? HeavyMissionFrames, HeavyMissionSettleFrames));
+            var measured = frames ?? HeavyMissionFrames;
+            var (scene, floor) = MeasureAgainstFloor(host, client, measured, HeavyMissionSettleFrames);
+            scenes.Add((load, floor, scene));
+            var ratio = scene.FramesPerSecond / floor.FramesPerSecond;
+            var target = RatioTarget(load);
+            var output = environment.Output;
+            output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
+                  MSAA 4x, glow {(GlowOn(world.World) ? "on" : "off")}: {measured} frames each of the scene and its floor in {FloorRounds} alternating rounds, after {WarmUpFrames} of warm-up and {HeavyMissionSettleFrames} simulated undrawn
+                    floor (same window, clear and HUD): {floor.FrameLine()}
+                    scene:                              {scene.FrameLine()}
+                    scene / floor: {ratio:F2}; target {target:F2} {(ratio >= target ? "met" : "MISSED")}
+                    allocated: {scene.AllocatedBytesPerFrame:F1} B/frame managed, {scene.DrawAllocatedBytesPerFrame:F1} of it drawing; mesh draw calls: {scene.MeshDrawCalls} per frame
+                """));
+        }
+
+        if (reportPath is not null && !Launcher.WriteJson(HeavyReport(scenes), reportPath, environment, log))
+        {
+            return Launcher.ExitFailure;
         }
 
         return log.ErrorCount == 0 ? Launcher.ExitOk : Launcher.ExitFailure;
     }
 
-    private static string MeasureFrames(DesktopHost host, GameClient client, int frames, int settleFrames = 0)
+    /// <summary>How close to its window's floor a load must draw: the heaviest one weapon is what play makes, every shot kind at once is a stress beyond it.</summary>
+    public static double RatioTarget(HeavyLoad load) => load == HeavyLoad.OneWeapon ? 0.6 : 0.45;
+
+    private static bool GlowOn(World world) => world.GetSystem<RenderSystem>() is { } render && render.PostProcess.GlowEnabled && render.PostProcess.Quality == PostProcessQuality.High;
+
+    private static string HeavyReport(List<(HeavyLoad Load, FrameFigures Floor, FrameFigures Scene)> scenes)
     {
-        // The mission's pools and shot recyclers grow to the fight's size in its first seconds; that is simulated
-        // without drawing, so what is measured is the steady fight.
+        using var buffer = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("floorFps", Math.Round(scenes.Min(s => s.Floor.FramesPerSecond), 1));
+            json.WriteStartArray("scenes");
+            foreach (var (load, floor, scene) in scenes)
+            {
+                json.WriteStartObject();
+                json.WriteString("scene", load == HeavyLoad.OneWeapon ? "heaviestOneWeapon" : "everyShotKind");
+                json.WriteNumber("floorFps", Math.Round(floor.FramesPerSecond, 1));
+                json.WriteNumber("fps", Math.Round(scene.FramesPerSecond, 1));
+                json.WriteNumber("ratio", Math.Round(scene.FramesPerSecond / floor.FramesPerSecond, 3));
+                json.WriteNumber("ratioTarget", RatioTarget(load));
+                json.WriteNumber("p99Ms", Math.Round(scene.P99Ms, 2));
+                json.WriteNumber("stepMs", Math.Round(scene.StepMs, 2));
+                json.WriteNumber("allocatedBytesPerFrame", Math.Round(scene.AllocatedBytesPerFrame, 1));
+                json.WriteNumber("meshDrawCalls", scene.MeshDrawCalls);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static string Describe(FrameFigures figures) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
+        {figures.Frames} frames after {WarmUpFrames} of warm-up
+                frames per second: {figures.FramesPerSecond:F1} (mean frame {figures.MeanMs:F2} ms; median {figures.MedianMs:F2} ms, p99 {figures.P99Ms:F2} ms); target {TargetFramesPerSecond} {(figures.FramesPerSecond >= TargetFramesPerSecond ? "met" : "MISSED")}
+                allocated:         {figures.AllocatedBytesPerFrame:F1} B/frame managed, {figures.DrawAllocatedBytesPerFrame:F1} of it drawing
+                mesh draw calls:   {figures.MeshDrawCalls} per frame
+        """);
+
+    private static FrameFigures MeasureFrames(DesktopHost host, IFrameClient drawn, GameClient client, int frames, int settleFrames = 0)
+    {
+        Settle(client, settleFrames);
+        var run = new FrameRun(new TimedClient(drawn), frames);
+        WarmUp(host, run.Client);
+        run.Measure(host, client, frames);
+        return run.Figures(client);
+    }
+
+    /// <summary>
+    /// The scene and its floor measured in alternating rounds in the same window, so that whatever else the machine
+    /// does weighs on both alike and their ratio stands.
+    /// </summary>
+    private static (FrameFigures Scene, FrameFigures Floor) MeasureAgainstFloor(DesktopHost host, GameClient client, int frames, int settleFrames)
+    {
+        Settle(client, settleFrames);
+        var scene = new FrameRun(new TimedClient(client), frames);
+        var floor = new FrameRun(new TimedClient(new FloorClient(client)), frames);
+        WarmUp(host, scene.Client);
+        WarmUp(host, floor.Client);
+        var perRound = Math.Max(1, frames / FloorRounds);
+        for (var done = 0; done < frames; done += perRound)
+        {
+            var count = Math.Min(perRound, frames - done);
+            scene.Measure(host, client, count);
+            floor.Measure(host, client, count);
+        }
+
+        return (scene.Figures(client), floor.Figures(client));
+    }
+
+    /// <summary>Rounds the scene and its floor alternate in.</summary>
+    public const int FloorRounds = 6;
+
+    // The mission's pools and shot recyclers grow to the fight's size in its first seconds; that is simulated
+    // without drawing, so what is measured is the steady fight.
+    private static void Settle(GameClient client, int settleFrames)
+    {
         for (var i = 0; i < settleFrames; i++)
         {
             client.Frame(RunLimits.FixedStep);
         }
+    }
 
+    private static void WarmUp(DesktopHost host, TimedClient client)
+    {
         for (var i = 0; i < WarmUpFrames; i++)
         {
             host.RunFrame(client, RunLimits.FixedStep);
         }
 
-        var milliseconds = new double[frames];
-        var started = Stopwatch.GetTimestamp();
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var drawAllocatedBefore = client.DrawAllocatedBytes;
-        var previous = started;
-        for (var i = 0; i < frames; i++)
+        client.Reset();
+    }
+
+    /// <summary>Frame times and allocations gathered over one or more stretches of frames.</summary>
+    private sealed class FrameRun(TimedClient client, int capacity)
+    {
+        private readonly double[] _milliseconds = new double[capacity];
+        private int _count;
+        private long _ticks;
+        private long _allocated;
+        private long _drawAllocated;
+
+        public TimedClient Client => client;
+
+        public void Measure(DesktopHost host, GameClient scene, int frames)
         {
-            host.RunFrame(client, RunLimits.FixedStep);
-            var now = Stopwatch.GetTimestamp();
-            milliseconds[i] = (now - previous) * 1000.0 / Stopwatch.Frequency;
-            previous = now;
+            var started = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var drawAllocatedBefore = scene.DrawAllocatedBytes;
+            var previous = started;
+            for (var i = 0; i < frames && _count < _milliseconds.Length; i++)
+            {
+                host.RunFrame(client, RunLimits.FixedStep);
+                var now = Stopwatch.GetTimestamp();
+                _milliseconds[_count++] = (now - previous) * 1000.0 / Stopwatch.Frequency;
+                previous = now;
+            }
+
+            _allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            _drawAllocated += scene.DrawAllocatedBytes - drawAllocatedBefore;
+            _ticks += previous - started;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var drawAllocated = client.DrawAllocatedBytes - drawAllocatedBefore;
-        var seconds = (previous - started) / (double)Stopwatch.Frequency;
-        Array.Sort(milliseconds);
-        var fps = frames / seconds;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
-            {frames} frames after {WarmUpFrames} of warm-up{(settleFrames > 0 ? $" and {settleFrames} simulated undrawn" : "")}
-                frames per second: {fps:F1} (mean frame {seconds * 1000.0 / frames:F2} ms; median {milliseconds[frames / 2]:F2} ms, p99 {milliseconds[Math.Min(frames - 1, (int)(frames * 0.99))]:F2} ms); target {TargetFramesPerSecond} {(fps >= TargetFramesPerSecond ? "met" : "MISSED")}
-                allocated:         {(double)allocated / frames:F1} B/frame managed, {(double)drawAllocated / frames:F1} of it drawing
-                mesh draw calls:   {client.MeshDrawCalls} per frame
-            """);
+        public FrameFigures Figures(GameClient scene)
+        {
+            var frames = Math.Max(1, _count);
+            var sorted = _milliseconds.AsSpan(0, _count).ToArray();
+            Array.Sort(sorted);
+            var seconds = _ticks / (double)Stopwatch.Frequency;
+            var perFrameMs = 1000.0 / Stopwatch.Frequency / frames;
+            return new FrameFigures(
+                _count,
+                _count / seconds,
+                seconds * 1000.0 / frames,
+                sorted.Length == 0 ? 0 : sorted[sorted.Length / 2],
+                sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))],
+                client.StepTicks * perFrameMs,
+                client.DrawTicks * perFrameMs,
+                (double)_allocated / frames,
+                (double)_drawAllocated / frames,
+                scene.MeshDrawCalls);
+        }
     }
 
     /// <summary>The measured scene, built in code so the benchmark does not depend on content.</summary>

@@ -179,6 +179,7 @@ internal sealed class DesktopHost : IDisposable
     private void BeginDraw(IFrameClient client)
     {
         Raylib.BeginDrawing();
+        client.DrawOffscreen(new DrawContext(Layout, Fonts));
 
         // Each clear of a multisampled window is a large fill for a software rasteriser: one when the picture
         // fills the window, and only where there are bars a second, clipped to the picture.

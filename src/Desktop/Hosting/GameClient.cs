@@ -152,6 +152,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public Raylib_cs.Color Background => WorldRenderer.Background(_world.World);
 
+    public void DrawOffscreen(in DrawContext context)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer?.DrawOffscreen(_world.World, context);
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
 
     public void Draw(in DrawContext context)
@@ -161,6 +168,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
         _ui?.Draw(_world.World, context);
         _banner.Draw(context);
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Draws only what sits over the world: the widgets and the notice banner.</summary>
+    public void DrawOverlay(in DrawContext context)
+    {
+        _ui?.Draw(_world.World, context);
+        _banner.Draw(context);
     }
 
     private static IEnumerable<string> PowerupVoices(Ringfire.Engine.World world)

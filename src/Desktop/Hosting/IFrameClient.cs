@@ -12,6 +12,14 @@ internal interface IFrameClient
     /// <summary>The colour the picture is cleared to before <see cref="Draw"/>.</summary>
     Color Background { get; }
 
+    /// <summary>
+    /// Draws what the frame needs off the window (the glow), before the window is cleared: a software rasteriser
+    /// that switched away from a half-drawn multisampled picture would have to store it and load it back.
+    /// </summary>
+    void DrawOffscreen(in DrawContext context)
+    {
+    }
+
     /// <summary>Draws one frame. The host has cleared the window, the picture to <see cref="Background"/>, and clipped drawing to the layout's viewport.</summary>
     void Draw(in DrawContext context);
 

@@ -75,9 +75,9 @@ internal static class Launcher
         }
 
         var mission = DeveloperStartOf(options);
-        if (options.ReportPath is not null && !options.Headless)
+        if (options.ReportPath is not null && !options.Headless && !(options.BenchRender && options.HeavyMission))
         {
-            log.Error("--report: the report describes a headless run; add --headless");
+            log.Error("--report: the report describes a headless run; add --headless (or --bench-render --heavy-mission for the render figures)");
             return ExitUsage;
         }
 
@@ -102,7 +102,7 @@ internal static class Launcher
         if (options.BenchRender)
         {
             return options.HeavyMission
-                ? RenderBenchmark.RunHeavyMission(environment, log, options.Frames, options.DevLog)
+                ? RenderBenchmark.RunHeavyMission(environment, log, options.Frames, options.DevLog, options.ReportPath)
                 : RenderBenchmark.Run(environment, log, options.Frames, options.DevLog);
         }
 
@@ -178,11 +178,15 @@ internal static class Launcher
 
     /// <summary>Writes the report to <paramref name="path"/>, or to standard output when it is "-".</summary>
     private static int WriteReport(RunReport report, string path, HostEnvironment environment, EngineLog log)
+        => WriteJson(report.ToJson(), path, environment, log) ? ExitOk : ExitFailure;
+
+    /// <summary>Writes a JSON report to <paramref name="path"/>, or to standard output when it is "-".</summary>
+    public static bool WriteJson(string json, string path, HostEnvironment environment, EngineLog log)
     {
         if (path == "-")
         {
-            environment.Output.WriteLine(report.ToJson());
-            return ExitOk;
+            environment.Output.WriteLine(json);
+            return true;
         }
 
         try
@@ -193,13 +197,13 @@ internal static class Launcher
                 Directory.CreateDirectory(folder);
             }
 
-            File.WriteAllText(path, report.ToJson() + "\n");
-            return ExitOk;
+            File.WriteAllText(path, json + "\n");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Error($"report: cannot write {path} ({e.Message})");
-            return ExitFailure;
+            return false;
         }
     }
 

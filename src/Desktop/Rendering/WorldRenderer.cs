@@ -46,6 +46,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly MeshLibrary _meshes;
     private readonly InstancingShader _shader;
+    private readonly GlowPass _glow;
     private readonly TextureLibrary _textures;
     private readonly Dictionary<BatchKey, MeshBatch> _batchesByKey = [];
     private readonly List<MeshBatch> _batches = [];
@@ -54,12 +55,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private RaylibMaterial _material;
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
-    private Vector3[] _right = new Vector3[64];
+    private Vector3[] _rightEdge = new Vector3[64];
+    private Vector3 _right;
+    private Vector3 _up;
     private int[] _kept = new int[64];
     private float[] _fractions = new float[64];
     private float _stripTolerance;
     private float _smallestParticle;
     private bool _disposed;
+    private bool _prepared;
+    private bool _glowReady;
 
     /// <summary>Needs an open window.</summary>
     public WorldRenderer(TextureLibrary textures, EngineLog log)
@@ -70,6 +75,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!_shader.IsValid)
         {
             log.Error("render: the instancing shader did not compile; meshes are not drawn");
+        }
+
+        _glow = new GlowPass();
+        if (!_glow.IsValid)
+        {
+            log.Warning("render: the glow shader did not compile; the picture is drawn without glow");
         }
 
         _material = Raylib.LoadMaterialDefault();
@@ -99,24 +110,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
         };
     }
 
+    /// <summary>
+    /// Gathers the frame's meshes and draws the glow, off the window; <see cref="Draw"/> then draws the picture. A
+    /// frame without this call gathers in <see cref="Draw"/> and has no glow.
+    /// </summary>
+    public void DrawOffscreen(World world, in DrawContext context)
+    {
+        _prepared = Prepare(world, context.Layout, out var frame);
+        _glowReady = false;
+        if (_prepared && frame.Bloom)
+        {
+            DrawGlow(frame.Render, frame.Camera, frame.View, context.Layout, frame.ViewDirection);
+            _glowReady = true;
+        }
+    }
+
     public void Draw(World world, in DrawContext context)
     {
-        var render = world.GetSystem<RenderSystem>();
-        var camera = render?.MainCamera;
-        if (render is null || camera is null)
+        var layout = context.Layout;
+        var prepared = _prepared;
+        _prepared = false;
+        if (!Prepare(world, layout, out var frame, collect: !prepared))
         {
             return;
         }
 
-        var layout = context.Layout;
-
-        var view = ToRaylib(camera);
+        var (render, camera, view, viewDirection, post, high) = (frame.Render, frame.Camera, frame.View, frame.ViewDirection, frame.Render.PostProcess, frame.High);
+        var bloom = frame.Bloom && _glowReady && prepared;
         Begin3D(camera, view, layout);
-        var high = render.PostProcess.Quality == PostProcessQuality.High;
-        var ambient = render.Ambient;
-        _shader.SetAmbient(new Vector3(ambient.Color.R, ambient.Color.G, ambient.Color.B) * ambient.Intensity);
-
-        CollectMeshes(render, camera, layout.PictureHeight);
         DrawBatches(opaque: true);
 
         Rlgl.DrawRenderBatchActive();
@@ -126,24 +147,90 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawBatches(opaque: false, additive: true);
         Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
-        var viewDirection = view.Target - view.Position;
-        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
-        _stripTolerance = StripTolerancePixels * unitsPerPixel;
-        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
-        DrawLines(render, camera, viewDirection, high);
-        DrawTrails(render, camera, viewDirection, high);
-        DrawDiscs(view);
-        DrawParticles(render, camera, view);
+
+        // With the glow pass the lines' own soft edge would glow twice; they are drawn as their cores only.
+        var stripGlow = high && !bloom;
+        DrawLines(render, camera, viewDirection, stripGlow);
+        DrawTrails(render, camera, viewDirection, stripGlow);
+        DrawDiscs();
+        DrawParticles(render, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         End3D();
 
-        var post = render.PostProcess;
+        if (bloom)
+        {
+            _glowReady = false;
+            _glow.Add(new Rectangle(layout.Offset.X, layout.Offset.Y, layout.PictureWidth, layout.PictureHeight), post.GlowStrength);
+        }
+
         if (high && post.VignetteEnabled && post.VignetteIntensity > 0f)
         {
             DrawVignette(layout, ColorConvert.ToRaylib(post.VignetteColor, post.VignetteIntensity));
         }
+    }
+
+    private readonly record struct FrameView(RenderSystem Render, EngineCamera Camera, Camera3D View, Vector3 ViewDirection, bool High, bool Bloom);
+
+    private bool Prepare(World world, ReferenceLayout layout, out FrameView frame, bool collect = true)
+    {
+        frame = default;
+        var render = world.GetSystem<RenderSystem>();
+        var camera = render?.MainCamera;
+        if (render is null || camera is null)
+        {
+            return false;
+        }
+
+        var view = ToRaylib(camera);
+        var post = render.PostProcess;
+        var high = post.Quality == PostProcessQuality.High;
+        var bloom = high && post.GlowEnabled && post.GlowStrength > 0f && _glow.IsValid && _shader.IsValid;
+        var ambient = render.Ambient;
+        _shader.SetAmbient(new Vector3(ambient.Color.R, ambient.Color.G, ambient.Color.B) * ambient.Intensity);
+        if (collect)
+        {
+            CollectMeshes(render, camera, layout.PictureHeight);
+        }
+
+        BillboardAxes(view);
+        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+        _stripTolerance = StripTolerancePixels * unitsPerPixel;
+        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
+        frame = new FrameView(render, camera, view, view.Target - view.Position, high, bloom);
+        return true;
+    }
+
+    /// <summary>Whether a batch is drawn into the glow: bright unlit surfaces, not the halos, which are glows already.</summary>
+    public static bool Shines(BatchKey key)
+        => key.Unlit && key.Texture != GeneratedTextures.Glow && MathF.Max(key.Color.R, MathF.Max(key.Color.G, key.Color.B)) >= ShineAbove;
+
+    /// <summary>The brightest channel an unlit colour needs to glow: the ground's rims and dim accents stay below it.</summary>
+    public const float ShineAbove = 0.7f;
+
+    private void DrawGlow(RenderSystem render, EngineCamera camera, Camera3D view, ReferenceLayout layout, Vector3 viewDirection)
+    {
+        _glow.Begin(layout.PictureWidth, layout.PictureHeight);
+        Raylib.BeginMode3D(view);
+        Projection(camera, (float)layout.PictureWidth / layout.PictureHeight);
+        DrawBatches(opaque: true, shinesOnly: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawBatches(opaque: false, shinesOnly: true);
+        DrawBatches(opaque: false, additive: true, shinesOnly: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawLines(render, camera, viewDirection, glow: false);
+        DrawTrails(render, camera, viewDirection, glow: false);
+        DrawDiscs();
+        DrawParticles(render, camera);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        _glow.End();
     }
 
     public void Dispose()
@@ -156,6 +243,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _shader.Dispose();
+        _glow.Dispose();
 
         // The default material's maps are Raylib's to free; its shader is ours and already gone.
         Raylib.MemFree(_material.Maps);
@@ -166,7 +254,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(view);
 
         // Raylib sizes the projection for the whole window; the picture may be letterboxed inside it.
-        var aspect = (float)layout.PictureWidth / layout.PictureHeight;
+        Projection(camera, (float)layout.PictureWidth / layout.PictureHeight);
+
+        // GL counts viewport rows from the bottom, in framebuffer pixels.
+        var pixels = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
+        var bottom = layout.WindowHeight - (layout.Offset.Y + layout.PictureHeight);
+        Rlgl.Viewport(
+            (int)MathF.Round(layout.Offset.X * pixels),
+            (int)MathF.Round(bottom * pixels),
+            (int)MathF.Round(layout.PictureWidth * pixels),
+            (int)MathF.Round(layout.PictureHeight * pixels));
+    }
+
+    private static void Projection(EngineCamera camera, float aspect)
+    {
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         if (camera.Orthographic)
@@ -181,15 +282,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.MatrixMode(MatrixMode.ModelView);
-
-        // GL counts viewport rows from the bottom, in framebuffer pixels.
-        var pixels = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
-        var bottom = layout.WindowHeight - (layout.Offset.Y + layout.PictureHeight);
-        Rlgl.Viewport(
-            (int)MathF.Round(layout.Offset.X * pixels),
-            (int)MathF.Round(bottom * pixels),
-            (int)MathF.Round(layout.PictureWidth * pixels),
-            (int)MathF.Round(layout.PictureHeight * pixels));
     }
 
     private static void End3D()
@@ -248,7 +340,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawBatches(bool opaque, bool additive = false)
+    private void DrawBatches(bool opaque, bool additive = false, bool shinesOnly = false)
     {
         if (!_shader.IsValid)
         {
@@ -258,7 +350,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _batches)
         {
             var key = batch.Key;
-            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive))
+            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive) || (shinesOnly && !Shines(key)))
             {
                 continue;
             }
@@ -346,7 +438,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The glow and the core in one strip: its texture holds the core in the middle third, so each stretch is one
         // quad, not a faint wide one under a narrow solid one.
         var width = glow ? GlowWidth : 1f;
-        Ribbon.Build(points, fractions, startWidth * width, endWidth * width, loop, viewDirection, _left, _right);
+        Ribbon.Build(points, fractions, startWidth * width, endWidth * width, loop, viewDirection, _left, _rightEdge);
         EmitStrip(kept, startColor, endColor, loop, glow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
     }
 
@@ -363,8 +455,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var b = (s + 1) % count;
             var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]));
             Vertex(_left[a], 0f, colorA);
-            Vertex(_right[a], 1f, colorA);
-            Vertex(_right[b], 1f, colorB);
+            Vertex(_rightEdge[a], 1f, colorA);
+            Vertex(_rightEdge[b], 1f, colorB);
             Vertex(_left[b], 0f, colorB);
             colorA = colorB;
         }
@@ -381,21 +473,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
-    private void DrawDiscs(Camera3D view)
+    // Camera-facing quads share the view's right and up; worked out once a frame instead of once a quad.
+    private void BillboardAxes(Camera3D view)
     {
-        var texture = _textures.Get(GeneratedTextures.SoftCircle);
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        foreach (var (position, diameter, color) in _discs)
-        {
-            var size = new Vector2(diameter, diameter);
-            Raylib.DrawBillboardPro(view, texture, source, RaylibSpace.Point(position), view.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(color));
-        }
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        _right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        _up = Vector3.Cross(_right, forward);
     }
 
-    private void DrawParticles(RenderSystem render, EngineCamera camera, Camera3D view)
+    private void DrawDiscs()
     {
-        var texture = _textures.Get(GeneratedTextures.SoftCircle);
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        BeginQuads(_textures.Get(GeneratedTextures.SoftCircle).Id);
+        foreach (var (position, diameter, color) in _discs)
+        {
+            Quad(RaylibSpace.Point(position), diameter * 0.5f, ColorConvert.ToRaylib(color));
+        }
+
+        EndQuads();
+    }
+
+    private void DrawParticles(RenderSystem render, EngineCamera camera)
+    {
+        BeginQuads(_textures.Get(GeneratedTextures.SoftCircle).Id);
         foreach (var emitter in render.ParticleEmitters)
         {
             if (!camera.SeesLayer(emitter.Entity.Layer))
@@ -413,10 +512,39 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 }
 
                 var position = local ? emitter.Transform.TransformPoint(particle.Position) : particle.Position;
-                var size = new Vector2(particle.Size, particle.Size);
-                Raylib.DrawBillboardPro(view, texture, source, RaylibSpace.Point(position), view.Up, size, size * 0.5f, 0f, ColorConvert.ToRaylib(particle.Color));
+                Quad(RaylibSpace.Point(position), particle.Size * 0.5f, ColorConvert.ToRaylib(particle.Color));
             }
         }
+
+        EndQuads();
+    }
+
+    private static void BeginQuads(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Quad(Vector3 centre, float half, RaylibColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        var right = _right * half;
+        var up = _up * half;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(centre.X - right.X + up.X, centre.Y - right.Y + up.Y, centre.Z - right.Z + up.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(centre.X - right.X - up.X, centre.Y - right.Y - up.Y, centre.Z - right.Z - up.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(centre.X + right.X - up.X, centre.Y + right.Y - up.Y, centre.Z + right.Z - up.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(centre.X + right.X + up.X, centre.Y + right.Y + up.Y, centre.Z + right.Z + up.Z);
     }
 
     private static void DrawVignette(ReferenceLayout layout, RaylibColor tint)
@@ -436,7 +564,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var size = Math.Max(count, _points.Length * 2);
         _points = new Vector3[size];
         _left = new Vector3[size];
-        _right = new Vector3[size];
+        _rightEdge = new Vector3[size];
         _kept = new int[size];
         _fractions = new float[size];
     }

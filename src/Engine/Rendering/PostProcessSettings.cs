@@ -16,6 +16,26 @@ public sealed class PostProcessSettings
         set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     } = 0.3f;
 
+    /// <summary>The glow around whatever shines (unlit and additive surfaces, shots, sparks, lines); high quality only.</summary>
+    public bool GlowEnabled { get; set; } = true;
+
+    /// <summary>How strongly the glow is added, 0..2; values outside are clamped.</summary>
+    public float GlowStrength
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 2f) : 0f;
+    } = 1f;
+
+    /// <summary>
+    /// One scale, 0..1, for everything that jolts the view: screen shake and full-screen flashes. A player who finds
+    /// them too much turns this down; 0 leaves them out.
+    /// </summary>
+    public float ShakeAndFlashIntensity
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    } = 1f;
+
     /// <summary>How much work the post-processing pass does.</summary>
     public PostProcessQuality Quality { get; set; } = PostProcessQuality.High;
 

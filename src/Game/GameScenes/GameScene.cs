@@ -202,18 +202,22 @@ public static class GameScene
     {
         var hud = ScreenWidgets.Group(world, canvas.Transform, HudPanelName);
         mission.HUDPanel = hud;
+
+        // The bands first: what the HUD shows is drawn over them.
+        Band(world, hud, "TopBand", top: true);
+        Band(world, hud, "BottomBand", top: false);
         var crosshair = world.CreateEntity("Crosshair", hud.Transform);
         var crosshairRect = crosshair.AddComponent<UiRect>();
-        crosshairRect.Place(new Vector2(0f, 0f), new Vector2(26f, 26f));
+        crosshairRect.Place(new Vector2(0f, 0f), new Vector2(40f, 40f));
         var crosshairImage = crosshair.AddComponent<Image>();
-        crosshairImage.Sprite = "@soft-circle";
+        crosshairImage.Sprite = "@crosshair";
         crosshairImage.RaycastTarget = false;
         mission.crosshair = crosshairRect;
 
         var title = world.CreateEntity("WaveText", hud.Transform);
-        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(640f, 48f), new Vector2(0f, -36f));
+        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(640f, 36f), new Vector2(0f, -22f));
         var titleText = title.AddComponent<Text>();
-        titleText.FontSize = 30;
+        titleText.FontSize = 24;
         titleText.HorizontalAlignment = HorizontalAlignment.Center;
         titleText.Color = new Color(0f, 0.9f, 1f);
         mission.waveText = titleText;
@@ -222,25 +226,35 @@ public static class GameScene
         GameScenePauseMenu.Build(world, hud, canvas, mission);
     }
 
-    // Laid out on the 1280×720 reference: the title and wave bar at the top, the timed lines in the upper middle where
-    // they do not cover the craft, the dash bar low in the middle and the two hit-point meters along the bottom edge.
-    // Nothing here catches the pointer, so touch steering passes through the whole overlay.
+    /// <summary>Height of the HUD's band along the top edge, in reference units.</summary>
+    public const float TopBandHeight = 64f;
+
+    /// <summary>Height of the HUD's band along the bottom edge, in reference units.</summary>
+    public const float BottomBandHeight = 60f;
+
+    // Laid out on the 1280×720 reference. The meters live in two dark bands along the top and bottom edges, each with
+    // its name beside it, so nothing of the HUD sits in the fight or passes for part of it: the title and the waves
+    // bar at the top; the mission meter, the dash bar and the boss meter along the bottom. The timed lines show in
+    // the upper middle where they do not cover the craft. Nothing here catches the pointer, so touch steering passes
+    // through the whole overlay.
     private static void BuildHud(World world, Entity hud, GameManager mission)
     {
         var cyan = new Color(0f, 0.9f, 1f);
+
         mission.infoboard = HudText(world, hud, "Infoboard", new Vector2(0.5f, 0.75f), new Vector2(960f, 64f), 40f, Color.White);
         SlideIn(mission.infoboard);
         mission.waveEndInfo = HudText(world, hud, "WaveEndInfo", new Vector2(0.5f, 0.62f), new Vector2(960f, 52f), 32f, new Color(1f, 0.85f, 0.2f));
 
-        mission.wavesProgress = HudBar(world, hud.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(420f, 10f), new Vector2(0f, -72f), cyan);
+        mission.wavesProgress = HudBar(world, hud.Transform, "WavesProgress", new Vector2(0.5f, 1f), new Vector2(360f, 8f), new Vector2(30f, -50f), cyan);
+        MeterLabel(world, hud.Transform, "WavesLabel", "WAVES", new Vector2(0.5f, 1f), new Vector2(-210f, -50f), cyan, HorizontalAlignment.Right);
 
-        mission.dashSlider = HudBar(world, hud.Transform, "DashSlider", new Vector2(0.5f, 0f), new Vector2(300f, 14f), new Vector2(0f, 96f), Color.White);
-        var dashTitle = HudText(world, hud, "DashTitle", new Vector2(0.5f, 0f), new Vector2(300f, 28f), 20f, Color.White);
-        dashTitle.Rect!.AnchoredPosition = new Vector2(0f, 122f);
+        mission.dashSlider = HudBar(world, hud.Transform, "DashSlider", new Vector2(0f, 1f), new Vector2(200f, 8f), new Vector2(MeterMargin + 100f, -46f), Color.White);
+        var dashTitle = HudText(world, hud, "DashTitle", new Vector2(0f, 1f), new Vector2(MeterMargin - 20f, 20f), 15f, Color.White);
+        dashTitle.HorizontalAlignment = HorizontalAlignment.Right;
+        dashTitle.Rect!.AnchoredPosition = new Vector2(MeterMargin / 2f, -46f);
         mission.tDashTitle = dashTitle;
 
-        // The meter's own label reads "BOSS", which belongs to the wave meter only.
-        HudMeter(world, hud, "LevelMeter", waveHP: false, 16f, new Color(1f, 0.25f, 0.35f), labelled: false);
+        HudMeter(world, hud, "LevelMeter", waveHP: false, LevelMeterBottom, new Color(1f, 0.25f, 0.35f), "MISSION");
         mission.bossHealthbar = BossHealthbar(world);
 
         var warning = HudText(world, hud, "BossWarning", new Vector2(0.5f, 0.3f), new Vector2(960f, 96f), 40f, Color.Red);
@@ -248,27 +262,54 @@ public static class GameScene
         GameSceneButtonBar.Build(world, hud, mission);
     }
 
-    // The boss bar is the wave meter, labelled "BOSS", across the top under the wave bar: a template the mission clones
-    // into its HUD and shows when a boss arrives; the meter hides the bar again once the boss is down.
+    /// <summary>Room at each end of the bottom meters for their names, in reference units.</summary>
+    public const float MeterMargin = 110f;
+
+    public const float LevelMeterBottom = 14f;
+    public const float BossMeterBottom = 38f;
+
+    // The boss bar is the wave meter, labelled "BOSS", in the bottom band above the mission meter: a template the
+    // mission clones into its HUD and shows when a boss arrives; the meter hides the bar again once the boss is down.
     private static Entity BossHealthbar(World world)
     {
         var template = world.CreateTemplate("BossHealthbar");
         template.AddComponent<UiRect>().FillParent();
         var color = new Color(1f, 0.35f, 0.1f);
-        var bar = HudBar(world, template.Transform, "Bar", new Vector2(0.5f, 1f), new Vector2(1260f, 20f), new Vector2(0f, -116f), color);
+        var bar = HudBar(world, template.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(ReferenceWidth - (2f * MeterMargin), MeterHeight), new Vector2(0f, BossMeterBottom), color);
         var meter = template.AddComponent<LevelHP>();
         meter.waveHP = true;
         meter.mySlider = bar;
-        var label = world.CreateEntity("Label", template.Transform);
-        label.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(200f, 22f), new Vector2(0f, -93f));
-        var text = label.AddComponent<Text>();
-        text.Content = "BOSS";
-        text.FontSize = 20f;
-        text.HorizontalAlignment = HorizontalAlignment.Center;
-        text.Color = color;
-        text.RaycastTarget = false;
+        meter.h = (int)MeterHeight;
+        meter.padding = (int)MeterMargin;
+        var text = MeterLabel(world, template.Transform, "Label", "BOSS", new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, BossMeterBottom), color, HorizontalAlignment.Center);
         meter.myText = text;
         return template;
+    }
+
+    // A dark band along one edge with a thin cyan rule on its inner side: the frame the meters sit in.
+    private static void Band(World world, Entity hud, string name, bool top)
+    {
+        var height = top ? TopBandHeight : BottomBandHeight;
+        var anchor = new Vector2(0.5f, top ? 1f : 0f);
+        var centre = top ? -height / 2f : height / 2f;
+        ScreenWidgets.Block(world, hud.Transform, name, anchor, new Vector2(ReferenceWidth, height), new Vector2(0f, centre), new Color(0.01f, 0.015f, 0.05f, 0.82f));
+        ScreenWidgets.Block(world, hud.Transform, name + "Rule", anchor, new Vector2(ReferenceWidth, 2f), new Vector2(0f, top ? -height : height), new Color(0f, 0.9f, 1f, 0.35f));
+    }
+
+    /// <summary>The HUD's reference width.</summary>
+    public const float ReferenceWidth = 1280f;
+
+    private static Text MeterLabel(World world, Transform parent, string name, string content, Vector2 anchor, Vector2 position, Color color, HorizontalAlignment alignment)
+    {
+        var entity = world.CreateEntity(name, parent);
+        entity.AddComponent<UiRect>().Place(anchor, new Vector2(MeterMargin - 10f, 20f), position);
+        var text = entity.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = 15f;
+        text.Color = color;
+        text.HorizontalAlignment = alignment;
+        text.RaycastTarget = false;
+        return text;
     }
 
     // Each message swoops in from the left with a small overshoot; the board stays inside the screen on the way.
@@ -318,27 +359,22 @@ public static class GameScene
         return slider;
     }
 
-    private static void HudMeter(World world, Entity canvas, string name, bool waveHP, float bottom, Color fillColor, bool labelled)
+    // A hit-point meter across the bottom band, its name in the margin at its left end.
+    private static void HudMeter(World world, Entity canvas, string name, bool waveHP, float bottom, Color fillColor, string label)
     {
         var holder = world.CreateEntity(name, canvas.Transform);
         holder.AddComponent<UiRect>().FillParent();
-        var bar = HudBar(world, holder.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(1260f, 20f), new Vector2(0f, bottom), fillColor);
+        var bar = HudBar(world, holder.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(ReferenceWidth - (2f * MeterMargin), MeterHeight), new Vector2(0f, bottom), fillColor);
         var meter = holder.AddComponent<LevelHP>();
         meter.waveHP = waveHP;
         meter.mySlider = bar;
-        if (!labelled)
-        {
-            return;
-        }
-
-        var label = world.CreateEntity("Label", holder.Transform);
-        label.AddComponent<UiRect>().Place(new Vector2(0f, 0f), new Vector2(200f, 20f), new Vector2(110f, bottom + 22f));
-        var text = label.AddComponent<Text>();
-        text.FontSize = 16f;
-        text.Color = fillColor;
-        text.RaycastTarget = false;
-        meter.myText = text;
+        meter.h = (int)MeterHeight;
+        meter.padding = (int)MeterMargin;
+        MeterLabel(world, holder.Transform, "Label", label, new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, bottom), fillColor, HorizontalAlignment.Center);
     }
+
+    /// <summary>Height of the bottom meters' bars, in reference units.</summary>
+    public const float MeterHeight = 8f;
 
     private static Entity BuildCameraRig(World world, float flightHeight, out Shake shake)
     {

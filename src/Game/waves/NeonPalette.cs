@@ -14,6 +14,11 @@ public sealed class NeonPalette
     /// <summary>The host's generated radial glow: opaque white at the centre, clear at the rim.</summary>
     public const string GlowTexture = "@glow";
 
+    /// <summary>The host's generated enemy-shot disc.</summary>
+    public const string HotShotTexture = "@hot-shot";
+
+    public const string EnemyShotName = "EnemyShotHot";
+
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
     public NeonPalette()
@@ -25,11 +30,14 @@ public sealed class NeonPalette
         Ground("GroundViolet", "#1A0E36");
         Ground("GroundPlum", "#220E38");
         Ground("GroundTeal", "#08222C");
-        Ground("StoneSlate", "#1E2240");
-        Ground("DecoTeal", "#1A3A48");
-        Ground("DecoMauve", "#35223F");
-        Ground("DecoDusk", "#282449");
-        Ground("DecoNavy", "#1A2850");
+        // Decoration sits only a little off its ground and is flat: a solid block or a bright dot would pass for an
+        // enemy or a shot.
+        Ground("StoneSlate", "#10152E");
+        Ground("DecoTeal", "#122C38");
+        Ground("DecoMauve", "#28193A");
+        Ground("DecoDusk", "#1C1B3C");
+        Ground("DecoNavy", "#141F40");
+        Ground("DecoDot", "#0E2230");
         Flat("RimCyan", "#1E8CAA");
         Flat("RimBlue", "#3158C0");
         Flat("RimMagenta", "#9A2E96");
@@ -44,6 +52,11 @@ public sealed class NeonPalette
         Light("DimViolet", "#2E1D5C");
         Light("DimBlue", "#16285E");
         Light("ShieldCyan", "#00E5FF59");
+
+        // Enemy fire: the host's hot-shot texture (a dark outline round an orange-red body and a white core) on a
+        // flat disc, so a shot reads on the darkest and the brightest ground alike. See-through, so its clear corners
+        // cover nothing.
+        _materials.Add(EnemyShotName, new Material(EnemyShotName, new Color(1f, 1f, 1f, 0.995f)) { TextureName = HotShotTexture, Unlit = true });
     }
 
     public IReadOnlyCollection<string> Names => _materials.Keys;

@@ -135,4 +135,78 @@ public class BossContentTests
         Assert.Equal(shotNames.Order(), fired.Order());
         Assert.Equal(0, world.Log.ErrorCount);
     }
+
+    private static (World World, GameManager Mission) InMission()
+    {
+        var world = Started(3);
+        world.RunFrames(1);
+        world.Scenes.Load(GameScene.Name);
+        world.RunFrames(240);
+        var mission = GameManager.Instance!;
+        mission.AddGodmode(1000f);
+        mission.playerHp!.SetGodmode(true);
+        mission.getPlayerTransform()!.Entity.GetComponentInChildren<PlayerGun>()!.noGuns = true;
+        return (world, mission);
+    }
+
+    private static Hitpoints Dummy(World world, GameManager mission, Vector3 offset, int hp, bool boss = false)
+    {
+        var dummy = world.Instantiate(world.FindTemplate("EnemyArmoured")!, mission.getPlayerPos() + offset, Quaternion.Identity);
+        dummy.GetComponent<NPC>()!.Enabled = false;
+        var hitpoints = dummy.GetComponent<Hitpoints>()!;
+        hitpoints.hp = hp;
+        hitpoints.isBoss = boss;
+
+        // Pushed by the kill-all's 999 it would leave the arena; boss parts are never pushed.
+        hitpoints.doNudge = !boss;
+        return hitpoints;
+    }
+
+    [Fact]
+    public void The_drone_and_turret_power_ups_fire_sintti_bubble_and_bouncy_shots_through_their_automatic_guns()
+    {
+        var (world, mission) = InMission();
+        Dummy(world, mission, new Vector3(0f, 0f, 60f), 500);
+        world.Instantiate(world.FindTemplate("PowerupDrone")!, mission.getPlayerPos(), Quaternion.Identity);
+        world.Instantiate(world.FindTemplate("PowerupTurret")!, mission.getPlayerPos(), Quaternion.Identity);
+        var pools = PoolManager.Instance!;
+        var seen = new HashSet<string>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            world.RunFrames(1);
+            foreach (var key in new[] { "sintti", "bubble", "bouncy" })
+            {
+                if (pools.poolerit[key].pooledObj.Any(b => b.ActiveSelf))
+                {
+                    seen.Add(key);
+                }
+            }
+        }
+
+        Assert.Equal(["bouncy", "bubble", "sintti"], seen.Order());
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_nuke_power_up_sends_a_missile_that_bursts_into_a_chain_of_blasts_on_the_enemies_round_its_target()
+    {
+        var (world, mission) = InMission();
+        // Boss parts, which the power-up's kill-all spares, so only the nuke's own blasts can hurt them.
+        var target = Dummy(world, mission, new Vector3(0f, 0f, 120f), 200, boss: true);
+        var neighbour = Dummy(world, mission, new Vector3(30f, 0f, 130f), 200, boss: true);
+        var farAway = Dummy(world, mission, new Vector3(-190f, 0f, -40f), 200, boss: true);
+        world.Instantiate(world.FindTemplate("PowerupNuke")!, mission.getPlayerPos(), Quaternion.Identity);
+        var flashes = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            world.RunFrames(1);
+            flashes = Math.Max(flashes, world.Roots.Count(e => e.Name.StartsWith("NukeFlash", StringComparison.Ordinal) && !e.IsTemplate));
+        }
+
+        Assert.True(flashes >= 4, $"{flashes} blasts in the chain");
+        Assert.True(target.hp < 200 - 10, $"the target kept {target.hp}");
+        Assert.True(neighbour.hp < 200, $"the neighbour kept {neighbour.hp}");
+        Assert.Equal(200, farAway.hp);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
 }

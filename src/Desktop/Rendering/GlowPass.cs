@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ringfire.Desktop.Rendering;
+
+/// <summary>
+/// The glow around whatever shines. What glows is drawn a second time, small (a quarter of the picture each way),
+/// into a texture of its own; that is blurred across and down and added over the picture. Only bright things are
+/// drawn into it, so the ground's dark areas stay as dark as they were, and the cost is a small picture and one
+/// full-size textured quad.
+/// </summary>
+internal sealed class GlowPass : IDisposable
+{
+    /// <summary>The glow picture is this many times smaller than the picture on each axis.</summary>
+    public const int Downscale = 4;
+
+    /// <summary>Rounds of blurring across and down.</summary>
+    public const int BlurRounds = 2;
+
+    public const string BlurFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texelStep;
+        out vec4 finalColor;
+        void main()
+        {
+            // Five bilinear taps that stand for nine texels of a Gaussian.
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270;
+            sum += texture(texture0, fragTexCoord + texelStep * 1.3846154).rgb * 0.3162162;
+            sum += texture(texture0, fragTexCoord - texelStep * 1.3846154).rgb * 0.3162162;
+            sum += texture(texture0, fragTexCoord + texelStep * 3.2307692).rgb * 0.0702703;
+            sum += texture(texture0, fragTexCoord - texelStep * 3.2307692).rgb * 0.0702703;
+            finalColor = vec4(sum, 1.0) * fragColor;
+        }
+        """;
+
+    private readonly Shader _blur;
+    private readonly int _texelStep;
+    private RenderTexture2D _glow;
+    private RenderTexture2D _spare;
+    private int _width;
+    private int _height;
+    private bool _disposed;
+
+    /// <summary>Needs an open window.</summary>
+    public GlowPass()
+    {
+        _blur = Raylib.LoadShaderFromMemory(null, BlurFragmentSource);
+        IsValid = Raylib.IsShaderValid(_blur) && _blur.Id != Rlgl.GetShaderIdDefault();
+        _texelStep = Raylib.GetShaderLocation(_blur, "texelStep");
+    }
+
+    /// <summary>False when the driver refused the blur; the picture is then drawn without glow.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>Width and height of the glow picture for a picture of this size.</summary>
+    public static (int Width, int Height) SizeFor(int pictureWidth, int pictureHeight)
+        => (Math.Max(1, pictureWidth / Downscale), Math.Max(1, pictureHeight / Downscale));
+
+    /// <summary>Starts drawing into the glow picture, cleared to black; the caller sets its 3D view and draws what glows.</summary>
+    public void Begin(int pictureWidth, int pictureHeight)
+    {
+        var (width, height) = SizeFor(pictureWidth, pictureHeight);
+        if (width != _width || height != _height)
+        {
+            Unload();
+            _glow = Raylib.LoadRenderTexture(width, height);
+            _spare = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_glow.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_spare.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_glow.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(_spare.Texture, TextureWrap.Clamp);
+            _width = width;
+            _height = height;
+        }
+
+        // The window's clip rectangle is in window pixels and would cut the small picture short.
+        Rlgl.DisableScissorTest();
+        Raylib.BeginTextureMode(_glow);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+    }
+
+    /// <summary>Blurs what was drawn, ready for <see cref="Add"/>.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        // Twice round, the second twice as wide: a soft glow that reaches a craft's length beyond what shines.
+        for (var round = 1; round <= BlurRounds; round++)
+        {
+            Blur(_glow, _spare, new Vector2(round / (float)_width, 0f));
+            Blur(_spare, _glow, new Vector2(0f, round / (float)_height));
+        }
+        Rlgl.EnableScissorTest();
+    }
+
+    /// <summary>Adds the blurred glow over the picture at <paramref name="picture"/> (window pixels), scaled by <paramref name="strength"/>.</summary>
+    public void Add(Rectangle picture, float strength)
+    {
+        if (_width == 0)
+        {
+            return;
+        }
+
+        var level = (byte)Math.Clamp((int)MathF.Round(255f * Math.Clamp(strength, 0f, 1f)), 0, 255);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(level, level, level, (byte)255));
+        if (strength > 1f)
+        {
+            var extra = (byte)Math.Clamp((int)MathF.Round(255f * (strength - 1f)), 0, 255);
+            Raylib.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(extra, extra, extra, (byte)255));
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Unload();
+        Raylib.UnloadShader(_blur);
+    }
+
+    private void Blur(RenderTexture2D from, RenderTexture2D to, Vector2 step)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.BeginShaderMode(_blur);
+        Raylib.SetShaderValue(_blur, _texelStep, step, ShaderUniformDataType.Vec2);
+        Raylib.DrawTextureRec(from.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void Unload()
+    {
+        if (_width == 0)
+        {
+            return;
+        }
+
+        Raylib.UnloadRenderTexture(_glow);
+        Raylib.UnloadRenderTexture(_spare);
+        _width = 0;
+        _height = 0;
+    }
+}

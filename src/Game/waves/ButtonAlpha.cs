@@ -1,0 +1,52 @@
+using Ringfire.Engine;
+using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
+using Ringfire.Game.Progression;
+
+namespace Ringfire.Game.Waves;
+
+/// <summary>
+/// An options button that shows its setting by how solid it is: the video-effects button full or dim, a volume
+/// button by its volume level.
+/// </summary>
+public sealed class ButtonAlpha : Behaviour
+{
+    /// <summary>The effects volume; off, the music volume (unless <see cref="vfx"/>).</summary>
+    public bool sfx;
+
+    /// <summary>The video-effects switch.</summary>
+    public bool vfx;
+
+    public Image? myImage;
+    public Color myColor;
+    public float tmpAlpha;
+    public float minAlpha = 0.3f;
+
+    protected override void Start()
+    {
+        myImage ??= GetComponent<Image>();
+        myColor = myImage?.Color ?? Color.White;
+    }
+
+    protected override void Update()
+    {
+        var prefs = World.Preferences;
+        if (vfx)
+        {
+            tmpAlpha = prefs.GetInt(PreferenceKeys.VideoFX, 0) == 1 ? 1f : minAlpha;
+        }
+        else
+        {
+            // TODO(SoundManager): ask the sound manager for its level of the step; until it exists the step is read
+            // from the store and the two default steps are silence and full volume.
+            var step = prefs.GetInt(sfx ? PreferenceKeys.SfxVolStep : PreferenceKeys.MusicVolStep, 1);
+            tmpAlpha = Math.Clamp(Math.Clamp(step, 0, 1) + 0.2f, minAlpha, 1f);
+        }
+
+        if (myImage is not null)
+        {
+            myColor = myColor.WithAlpha(tmpAlpha);
+            myImage.Color = myColor;
+        }
+    }
+}
