@@ -17,7 +17,10 @@ internal sealed class AudioVoice(AudioSource source)
     public string? ClipName { get; set; }
 
     /// <summary>The alias of each clip this voice has played, by clip name; −1 for a clip without a usable file.</summary>
-    public Dictionary<string, int> Aliases { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, int> Aliases { get; } = new(AliasCapacity, StringComparer.Ordinal);
+
+    // Room for every clip a channel plays, so meeting a new one mid-mission does not grow the table.
+    private const int AliasCapacity = 64;
 
     /// <summary>Paused by the backend because the source is paused.</summary>
     public bool Paused { get; set; }

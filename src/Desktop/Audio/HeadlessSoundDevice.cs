@@ -7,7 +7,7 @@ namespace Ringfire.Desktop.Audio;
 /// </summary>
 internal sealed class HeadlessSoundDevice : ISoundDevice
 {
-    private readonly List<bool> _playing = [];
+    private readonly List<bool> _playing = new(512);
 
     public bool IsReady => true;
 
