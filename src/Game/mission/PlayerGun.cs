@@ -14,6 +14,9 @@ namespace Ringfire.Game.Mission;
 /// </summary>
 public sealed partial class PlayerGun : Behaviour
 {
+    // Designer data and the gun's running state stand together here, by the shot they belong to; the running state
+    // is [NonSerialized], so content cannot set it and the loader does not offer it.
+
     /// <summary>Kind of the aimed shots.</summary>
     public BulletType primaryBullet = BulletType.standard;
 
@@ -24,7 +27,7 @@ public sealed partial class PlayerGun : Behaviour
     public float fireRate = 0.14f;
 
     /// <summary>Game time of the next aimed shot.</summary>
-    public float nextFire;
+    [NonSerialized] public float nextFire;
 
     /// <summary>Kind of the machine gun's shots.</summary>
     public BulletType secondaryBullet = BulletType.standard;
@@ -34,7 +37,7 @@ public sealed partial class PlayerGun : Behaviour
 
     public float machinegunFireRate = 0.09f;
 
-    public float nextMachinegunFire;
+    [NonSerialized] public float nextMachinegunFire;
 
     /// <summary>Kind of the charged shot.</summary>
     public BulletType chargedBullet = BulletType.standard;
@@ -52,19 +55,19 @@ public sealed partial class PlayerGun : Behaviour
     public bool noGuns;
 
     /// <summary>The craft: the root of the gun's tree.</summary>
-    public Transform? rootTransform;
+    [NonSerialized] public Transform? rootTransform;
 
     /// <summary>The gun's own transform, where shots start.</summary>
-    public Transform? gunTransform;
+    [NonSerialized] public Transform? gunTransform;
 
     /// <summary>Directions of the <see cref="FireMode.loop"/> pattern, shuffled once when the gun starts looping.</summary>
     public int[] loopRotations = [0, 30, 60, 90, 120, 150, 180, 210, 240, 270, 300, 330];
 
     /// <summary>Index into <see cref="loopRotations"/> of the last loop shot.</summary>
-    public int currentAngle;
+    [NonSerialized] public int currentAngle;
 
     /// <summary>Index into the machine gun's jitter sequence.</summary>
-    public int rotID;
+    [NonSerialized] public int rotID;
 
     /// <summary>Offsets of the double shot from the gun, and of the machine gun's double shot.</summary>
     public const float DoubleFireOffset = 4f;

@@ -30,17 +30,18 @@ public sealed class ButtonAlpha : Behaviour
 
     protected override void Update()
     {
-        var prefs = World.Preferences;
+        if (SoundManager.Instance is not { } sound)
+        {
+            return;
+        }
+
         if (vfx)
         {
-            tmpAlpha = prefs.GetInt(PreferenceKeys.VideoFX, 0) == 1 ? 1f : minAlpha;
+            tmpAlpha = World.Preferences.GetInt(PreferenceKeys.VideoFX, 0) == 1 ? 1f : minAlpha;
         }
         else
         {
-            // TODO(SoundManager): ask the sound manager for its level of the step; until it exists the step is read
-            // from the store and the two default steps are silence and full volume.
-            var step = prefs.GetInt(sfx ? PreferenceKeys.SfxVolStep : PreferenceKeys.MusicVolStep, 1);
-            tmpAlpha = Math.Clamp(Math.Clamp(step, 0, 1) + 0.2f, minAlpha, 1f);
+            tmpAlpha = Math.Clamp((sfx ? sound.getSfxVolPercent() : sound.getMusVolPercent()) + 0.2f, minAlpha, 1f);
         }
 
         if (myImage is not null)

@@ -406,5 +406,25 @@ public class SoundManagerTests
         Assert.True(copy.IsDestroyed);
     }
 
+    [Fact]
+    public void A_volume_button_is_as_solid_as_its_level_and_never_fainter_than_its_floor()
+    {
+        var sound = new SoundWorld(steps: [0f, 0.5f, 1f]);
+        var button = sound.World.CreateEntity("SfxButton");
+        button.AddComponent<Ringfire.Engine.UI.Image>();
+        var alpha = button.AddComponent<ButtonAlpha>();
+        alpha.sfx = true;
+        var seen = new List<float>();
+        for (var press = 0; press < 3; press++)
+        {
+            sound.World.Step(Frame);
+            seen.Add(alpha.tmpAlpha);
+            sound.Manager.SFXVolume(1);
+        }
+
+        // Steps 1, 2 and then 0 after the wrap: 0.5 + 0.2, full, and the floor.
+        Assert.Equal([0.7f, 1f, 0.3f], seen.Select(a => MathF.Round(a, 3)));
+    }
+
     private static SoundManager? SoundManagerOf(World world) => world.Statics.Get<SoundManager>();
 }
