@@ -257,9 +257,28 @@ public static class GameScene
         HudMeter(world, hud, "LevelMeter", waveHP: false, LevelMeterBottom, new Color(1f, 0.25f, 0.35f), "MISSION");
         mission.bossHealthbar = BossHealthbar(world);
 
+        BuildBossIntro(world, hud);
         var warning = HudText(world, hud, "BossWarning", new Vector2(0.5f, 0.3f), new Vector2(960f, 96f), 40f, Color.Red);
         warning.Entity.AddComponent<BossWarning>().myText = warning;
         GameSceneButtonBar.Build(world, hud, mission);
+    }
+
+    // The boss's entrance: a red flash over the whole view and two bands that close in from the edges, over the
+    // meters and under the warning.
+    private static void BuildBossIntro(World world, Entity hud)
+    {
+        var intro = ScreenWidgets.Group(world, hud.Transform, "BossIntro").AddComponent<BossIntro>();
+        var flash = ScreenWidgets.Block(world, intro.Transform, "Flash", new Vector2(0.5f, 0.5f), new Vector2(ReferenceWidth, 720f), Vector2.Zero, new Color(1f, 0.1f, 0.15f, 0f));
+        intro.flash = flash;
+        var depth = intro.bandDepth;
+        var band = new Color(0.03f, 0f, 0.02f, 0.92f);
+        var edge = new Color(1f, 0.15f, 0.2f, 0.9f);
+        var top = ScreenWidgets.Block(world, intro.Transform, "Top", new Vector2(0.5f, 1f), new Vector2(ReferenceWidth, depth), Vector2.Zero, band);
+        ScreenWidgets.Block(world, top.Transform, "Edge", new Vector2(0.5f, 0f), new Vector2(ReferenceWidth, 4f), Vector2.Zero, edge);
+        var bottom = ScreenWidgets.Block(world, intro.Transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(ReferenceWidth, depth), Vector2.Zero, band);
+        ScreenWidgets.Block(world, bottom.Transform, "Edge", new Vector2(0.5f, 1f), new Vector2(ReferenceWidth, 4f), Vector2.Zero, edge);
+        intro.topBand = top.Rect;
+        intro.bottomBand = bottom.Rect;
     }
 
     /// <summary>Room at each end of the bottom meters for their names, in reference units.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Engine.Rendering;
 
 namespace Ringfire.Game.Mission;
 
@@ -66,7 +67,9 @@ public sealed class Shake : Behaviour
     {
         if (duration > 0f && GameManager.Instance is { gameOver: false })
         {
-            Transform.LocalPosition = originalPos + (World.Random.InsideUnitSphere() * amplitude);
+            // The player's one setting for jolts scales every shake; at 0 the view holds still.
+            var intensity = World.GetSystem<RenderSystem>()?.PostProcess.ShakeAndFlashIntensity ?? 1f;
+            Transform.LocalPosition = originalPos + (World.Random.InsideUnitSphere() * (amplitude * intensity));
             duration -= World.Clock.UnscaledDeltaTime * decreaseFactor;
             return;
         }
