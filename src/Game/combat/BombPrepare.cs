@@ -20,7 +20,8 @@ public sealed class BombPrepare : Behaviour
     {
         if (bomb is not null)
         {
-            World.Instantiate(bomb, Transform.Position, Quaternion.Identity).SetActive(true);
+            // Blasts that have gone out are made afresh rather than cloned again, so a steady rain of bombs allocates nothing.
+            ShotRecycler.Of(World).Fire(bomb, Transform.Position, Quaternion.Identity).SetActive(true);
         }
 
         Entity.SetActive(false);

@@ -12,6 +12,8 @@ namespace Ringfire.Game.Mission;
 // The dash: a 120-unit jump along the heading that strikes every enemy on the way and picks up at most one pickup.
 public sealed partial class GameManager
 {
+    public LayerMask powerupLayer;
+
     /// <summary>A dash is pending for this frame's dash step.</summary>
     public bool doDash;
 

@@ -6,6 +6,8 @@ namespace Ringfire.Game.Mission;
 // The HUD's set-up and its two timed text lines: the info board and the wave-end line.
 public sealed partial class GameManager
 {
+    public Text? waveEndInfo;
+
     /// <summary>Game time at which the info board is cleared.</summary>
     public float infoTimer;
 

@@ -1,3 +1,4 @@
+using Ringfire.Engine;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
@@ -6,6 +7,10 @@ namespace Ringfire.Game.Mission;
 // The pause menu and its option buttons.
 public sealed partial class GameManager
 {
+    public Entity? gameMenu;
+
+    public Entity? pauseMenu;
+
     /// <summary>Opens (true) or closes the pause menu; while open, time stands still and the frame does nothing.</summary>
     public void PauseMenu(bool status)
     {

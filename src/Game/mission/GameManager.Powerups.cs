@@ -11,6 +11,8 @@ namespace Ringfire.Game.Mission;
 // Power-up pickups and effects, and the mission's time control: one-frame freezes, tutorial pauses, bullet time.
 public sealed partial class GameManager
 {
+    public Color slowmoColor = new(0f, 1f, 1f, 1f);
+
     /// <summary>Seconds between pickups.</summary>
     public float powerupSpawnRate = 7f;
 

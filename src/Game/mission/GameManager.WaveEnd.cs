@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ringfire.Engine.Rendering;
+using Ringfire.Engine.UI;
 using Ringfire.Engine;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
@@ -11,6 +12,24 @@ namespace Ringfire.Game.Mission;
 // Wave end, mission end and the continue.
 public sealed partial class GameManager
 {
+    /// <summary>Duration of the last finished wave.</summary>
+    public float waveCompletionTime;
+
+    public Entity? gameOverPanel;
+
+    public Text? gameOverText;
+
+    public Text? gameOverSubText;
+
+    public Text? retryText;
+
+    public Text? waveText;
+
+    public Text? gameOverNote;
+
+    /// <summary>The arena border.</summary>
+    public Border? borders;
+
     public const string GameOverTitle = "GAME OVER";
     public const string RetryQuestion = "RETRY?";
 

@@ -57,9 +57,6 @@ public sealed partial class GameManager : Behaviour
 
     public float waveStartTime;
 
-    /// <summary>Duration of the last finished wave.</summary>
-    public float waveCompletionTime;
-
     public float gameStartTime;
 
     /// <summary>Seconds since the first frame, refreshed every frame while the craft flies.</summary>
@@ -106,15 +103,6 @@ public sealed partial class GameManager : Behaviour
     public Nappisysteemi? HUDNapit;
 
     public Entity? HUDPanel;
-    public Entity? gameOverPanel;
-    public Entity? gameMenu;
-    public Entity? pauseMenu;
-    public Text? gameOverText;
-    public Text? gameOverSubText;
-    public Text? retryText;
-    public Text? waveEndInfo;
-    public Text? waveText;
-    public Text? gameOverNote;
     public Text? debugText;
     public Text? tEnemyCount;
     public Text? tPlayerHP;
@@ -122,19 +110,14 @@ public sealed partial class GameManager : Behaviour
     public Entity? arrowPrefab;
     public Entity? bossHealthbar;
 
-    /// <summary>The arena border.</summary>
-    public Border? borders;
-
     // TODO(settings): cameraPostProcess (SleekUserSettings) once the settings behaviours are on main.
     public Material? baseMat;
 
     /// <summary>The hit-flash material.</summary>
     public Material? damageMat;
 
-    public LayerMask powerupLayer;
     public LayerMask enemyLayer;
     public Color damageColor = new(1f, 0f, 0f, 1f);
-    public Color slowmoColor = new(0f, 1f, 1f, 1f);
 
     /// <summary>Height above the ground at which the craft and the camera fly.</summary>
     public float flightHeight = 74f;

@@ -63,6 +63,7 @@ public class AutopilotTests
         ["crossing the nose from the right"] = (Bullet(50f, 40f, -65f, 0f), true),
         ["passing 45 units to the side"] = (Bullet(45f, 60f, 0f, -65f), false),
         ["behind and flying away"] = (Bullet(0f, -40f, 0f, -65f), false),
+        ["a bomb's blast circle lying ahead"] = (new() { Position = new Vector2(0f, 70f), Reach = 29f, Kind = PilotContactKind.Bullet }, true),
     };
 
     public static TheoryData<string> Bullets => new(BulletCases.Keys);
@@ -149,6 +150,15 @@ public class AutopilotTests
 
         Assert.True(outcome.Won, outcome.ToString());
         Assert.Equal(0, outcome.ErrorsLogged);
+    }
+
+    [Fact]
+    public void The_pilot_wins_mission_3_of_the_first_season_and_its_boss_on_most_seeds()
+    {
+        var outcomes = Enumerable.Range(1, 3).Select(seed => new PilotedMission(stage: 3, seed: seed).Fly(capSeconds: 200f)).ToList();
+
+        Assert.True(outcomes.Count(o => o.Won) >= 2, string.Join("; ", outcomes));
+        Assert.All(outcomes, o => Assert.Equal(0, o.ErrorsLogged));
     }
 
     [Fact]
