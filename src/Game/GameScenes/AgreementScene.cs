@@ -41,7 +41,7 @@ public static class AgreementScene
 
         var accept = MenuLook.Button(world, card, AcceptName, new Vector2(0f, -125f), "ACCEPT", ScreenWidgets.Cyan, panels.AcceptAgreement, width: 420f, height: 72f, fontSize: 36f);
         MenuLook.Button(world, card, PrivacyName, new Vector2(-160f, -215f), "PRIVACY POLICY", ScreenWidgets.Magenta,
-            () => panels.Goto(GeneralManager.Instance?.menuConfiguration.privacyPolicy), width: 300f, height: 56f, fontSize: 22f);
+            () => panels.Goto(GeneralManager.Instance?.menuConfiguration.privacyPolicy), width: 300f, height: 56f, fontSize: 18f);
         MenuLook.Button(world, card, QuitName, new Vector2(160f, -215f), "QUIT", ScreenWidgets.Magenta, panels.Quit, width: 300f, height: 56f, fontSize: 22f);
         canvas.AddComponent<DefaultSelection>().candidates = [accept];
         canvas.AddComponent<MenuMusic>();

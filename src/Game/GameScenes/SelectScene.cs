@@ -109,13 +109,13 @@ public static class SelectScene
     {
         menu.season = ScreenWidgets.Label(world, root, "Season", new Vector2(0f, 1f), new Vector2(300f, 40f), new Vector2(175f, -36f), 30f, ScreenWidgets.Cyan);
         var heading = ScreenWidgets.Label(world, root, "Heading", new Vector2(0.5f, 1f), new Vector2(600f, 50f), new Vector2(0f, -38f), 38f, Color.White);
+        menu.OverlayChanged += open => heading.Entity.SetActive(!open);
         menu.Switched += shown => heading.Content = shown switch
         {
             SelectionSubMenu.StagesMenu => "CHOOSE MISSION",
             SelectionSubMenu.VehicleMenu => "CHOOSE CRAFT",
             _ => "CHOOSE MODE",
         };
-        menu.OverlayChanged += open => heading.Content = open ? "POWER-UPS" : heading.Content;
 
         // The next power-up to open, in the top right corner.
         var icon = world.CreateEntity("NextUnlock", root);
@@ -187,14 +187,17 @@ public static class SelectScene
 
         // The selected stage: its name, its state and what opens it.
         var card = ScreenWidgets.Card(world, menuRoot, "StageCard", new Vector2(500f, 540f), new Vector2(310f, -20f)).Transform;
-        var name = ScreenWidgets.Label(world, card, "StageName", Centre, new Vector2(460f, 70f), new Vector2(0f, 200f), 52f, ScreenWidgets.Cyan);
+        var name = ScreenWidgets.Label(world, card, "StageName", Centre, new Vector2(460f, 70f), new Vector2(0f, 200f), 42f, ScreenWidgets.Cyan);
         card.Entity.AddComponent<StageTitleName>().info = name;
         var state = ScreenWidgets.Label(world, card, "StageState", Centre, new Vector2(460f, 36f), new Vector2(0f, 140f), 24f, MenuLook.Yellow);
-        var lockText = ScreenWidgets.Label(world, card, "LockText", Centre, new Vector2(460f, 110f), new Vector2(0f, 55f), 24f, Color.White, ScreenWidgets.BodyFont);
+        var lockText = ScreenWidgets.Label(world, card, "LockText", Centre, new Vector2(460f, 90f), new Vector2(0f, 75f), 24f, Color.White, ScreenWidgets.BodyFont);
         card.Entity.AddComponent<UnlockInfo>().info = lockText;
         card.Entity.AddComponent<StageStateText>().text = state;
+        var won = progress is null ? 0 : (progress.seasonID > 0 ? progress.stageList2 : progress.stageList).Skip(1).Count(s => s.completed);
+        ScreenWidgets.Label(world, card, "SeasonProgress", Centre, new Vector2(460f, 30f), new Vector2(0f, 5f), 20f, MenuLook.Faint, ScreenWidgets.BodyFont)
+            .Content = "MISSIONS WON: " + won + " OF " + (GeneralManager.StagesPerSeason - 1);
 
-        forward = MenuLook.Button(world, card, ForwardButtonName, new Vector2(0f, -60f), "CHOOSE CRAFT", ScreenWidgets.Cyan, () => menu.SwitchMenu(1), width: 400f, height: 72f, fontSize: 32f);
+        forward = MenuLook.Button(world, card, ForwardButtonName, new Vector2(0f, -60f), "CHOOSE CRAFT", ScreenWidgets.Cyan, () => menu.SwitchMenu(1), width: 400f, height: 72f, fontSize: 28f);
         MenuLook.Button(world, card, PowerupsButtonName, new Vector2(0f, -145f), "POWER-UPS", ScreenWidgets.Magenta, menu.OpenOverlay, width: 400f, height: 56f, fontSize: 26f);
         MenuLook.Button(world, card, BackButtonName, new Vector2(0f, -215f), "BACK", ScreenWidgets.Magenta, () => GeneralManager.Instance?.GoTo(GeneralManager.TitleScene), width: 260f, height: 52f, fontSize: 24f);
         icons.dress += (b, _) =>
@@ -259,7 +262,9 @@ public static class SelectScene
 
     private static List<Button> BuildPowerups(World world, Transform panel, SelectionSubMenu menu)
     {
-        ScreenWidgets.Cover(world, panel, "Dimmer", ScreenWidgets.Dimmer);
+        ScreenWidgets.Cover(world, panel, "Dimmer", MenuLook.Veil with { A = 0.93f });
+        ScreenWidgets.Label(world, panel, "PowerupsHeading", new Vector2(0.5f, 1f), new Vector2(600f, 50f), new Vector2(0f, -38f), 38f, Color.White)
+            .Content = "POWER-UPS";
         var backing = ScreenWidgets.Card(world, panel, "GridCard", new Vector2(700f, 520f), new Vector2(-230f, -20f)).Transform;
         ScreenWidgets.Label(world, backing, "Hint", new Vector2(0.5f, 0f), new Vector2(640f, 30f), new Vector2(0f, 28f), 18f, MenuLook.Faint, ScreenWidgets.BodyFont)
             .Content = "HOLD OR SELECT AN ICON TO SEE WHAT OPENS IT";
@@ -267,11 +272,13 @@ public static class SelectScene
         var icon = world.CreateEntity("PowerupIcon", backing);
         icon.AddComponent<UiRect>().Place(Centre, new Vector2(64f, 64f), new Vector2(0f, 200f));
         var frame = icon.AddComponent<Panel>();
-        frame.Color = ScreenWidgets.Cyan with { A = 0.0f };
+        frame.Color = MenuLook.Yellow;
         var button = icon.AddComponent<Button>();
         button.TargetGraphic = frame;
+        // The frame shows only around the icon under the mouse or the selection.
         button.NormalColor = new Color(1f, 1f, 1f, 0f);
-        button.HighlightedColor = new Color(1f, 1f, 1f, 4f);
+        button.HighlightedColor = Color.White;
+        button.PressedColor = Color.White;
         var picture = world.CreateEntity("Picture", icon.Transform);
         picture.AddComponent<UiRect>().FillParent(4f);
         picture.AddComponent<Image>().RaycastTarget = false;

@@ -52,13 +52,13 @@ public static class StageCellLook
             frame.Color = color;
         }
 
-        var face = cell.Entity.GetComponentInChildren<Image>();
+        var face = cell.Entity.GetComponentInChildren<Image>(includeInactive: true);
         if (face is not null)
         {
             face.Color = state == State.Won ? new Color(0f, 0.32f, 0.42f, 1f) : ScreenWidgets.Ink;
         }
 
-        if (cell.Entity.GetComponentInChildren<Text>() is { } number)
+        if (cell.Entity.GetComponentInChildren<Text>(includeInactive: true) is { } number)
         {
             number.Content = stage.ToString(CultureInfo.InvariantCulture);
             number.Color = state == State.Locked ? MenuLook.Locked : Color.White;

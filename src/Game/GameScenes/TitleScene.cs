@@ -55,13 +55,13 @@ public static class TitleScene
         var tutorial = MenuLook.Button(world, main.Transform, TutorialButtonName, new Vector2(0f, -30f), "TUTORIAL", ScreenWidgets.Magenta, phase.TutorialOverride);
         var settingsButton = MenuLook.Button(world, main.Transform, SettingsButtonName, new Vector2(0f, -105f), "SETTINGS", ScreenWidgets.Magenta, () => phase.SetPhase(SettingsPanel));
         var exit = MenuLook.Button(world, main.Transform, ExitButtonName, new Vector2(0f, -180f), "QUIT", ScreenWidgets.Magenta, () => MySceneLoader.LoadLevel(ExitScene.Name));
-        var rate = MenuLook.Button(world, main.Transform, RateButtonName, new Vector2(470f, -180f), "RATE RINGFIRE", MenuLook.Yellow, () =>
+        var rate = MenuLook.Button(world, main.Transform, RateButtonName, new Vector2(440f, -180f), "RATE RINGFIRE", MenuLook.Yellow, () =>
         {
             if (!helper.Rate())
             {
                 message.Show(ExternalAddress.FailureMessage);
             }
-        }, width: 280f, height: 56f, fontSize: 22f);
+        }, width: 320f, height: 56f, fontSize: 20f);
         main.AddComponent<HasPlayerRatedApp>().rateButton = rate.Entity;
         main.AddComponent<CanvasFirstButton>().firstSelected = play;
 
@@ -107,8 +107,14 @@ public static class TitleScene
             MenuLook.Body(world, card, "Progress", new Vector2(0f, 45f), new Vector2(400f, 60f), 22f, open ? Color.White : MenuLook.Yellow, line);
             var missions = MenuLook.Button(world, card, MissionsButtonName(s), new Vector2(0f, -40f), "MISSIONS", accent, () => helper.TitleScreenStartButton(s), width: 320f);
             var survival = MenuLook.Button(world, card, SurvivalButtonName(s), new Vector2(0f, -115f), "SURVIVAL", accent, () => helper.TitleScreenSurvivalButton(s), width: 320f);
-            missions.Interactable = open;
-            survival.Interactable = open;
+            foreach (var button in new[] { missions, survival })
+            {
+                button.Interactable = open;
+                if (!open && button.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
+                {
+                    caption.Color = MenuLook.Locked;
+                }
+            }
             first ??= missions;
         }
 
@@ -122,7 +128,7 @@ public static class TitleScene
         MenuLook.Heading(world, card, "Heading", new Vector2(0f, 120f), 560f, "SETTINGS", ScreenWidgets.Cyan, 40f);
         // TODO(settings): the full settings screen; until then the view size, which the pause menu also offers.
         var view = MenuLook.Button(world, card, "ViewButton", new Vector2(0f, 20f), ViewCaption(), ScreenWidgets.Magenta, () => { }, width: 440f);
-        var caption = view.GetComponentInChildren<Text>()!;
+        var caption = view.GetComponentInChildren<Text>(includeInactive: true)!;
         view.Click += () =>
         {
             GeneralManager.Instance?.ToggleOrthoSize();

@@ -44,7 +44,7 @@ public sealed class VehicleCard : Behaviour
                 ? ""
                 : "GUN:     " + Describe(gun.myFireMode, gun.primaryBullet.ToString()) + "\n"
                     + "STOPPED: " + Describe(gun.secFireMode, gun.secondaryBullet.ToString()) + "\n"
-                    + "CHARGED: " + gun.chargedBullet.ToString().ToUpperInvariant();
+                    + "CHARGED: " + Words(gun.chargedBullet.ToString());
         }
 
         if (counter is not null)
@@ -61,7 +61,8 @@ public sealed class VehicleCard : Behaviour
 
         if (progressText is not null)
         {
-            progressText.Content = open ? "READY" : progress.VehicleUnlockInfo().Replace('\n', ' ');
+            progressText.Content = open ? "READY TO FLY" : progress.VehicleUnlockInfo().Replace('\n', ' ');
+            progressText.Color = open ? ScreenWidgets.Cyan : MenuLook.Yellow;
         }
     }
 
@@ -76,5 +77,22 @@ public sealed class VehicleCard : Behaviour
         FireMode.sides => "SIDES",
         FireMode.yShape => "Y-SPREAD",
         _ => mode.ToString().ToUpperInvariant(),
-    } + " " + bullet.ToUpperInvariant();
+    } + " " + Words(bullet);
+
+    // A bullet kind's name as words: "playerBullet" reads "PLAYER BULLET".
+    private static string Words(string name)
+    {
+        var words = new System.Text.StringBuilder(name.Length + 4);
+        foreach (var c in name)
+        {
+            if (char.IsUpper(c) && words.Length > 0)
+            {
+                words.Append(' ');
+            }
+
+            words.Append(char.ToUpperInvariant(c));
+        }
+
+        return words.ToString();
+    }
 }

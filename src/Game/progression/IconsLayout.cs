@@ -58,7 +58,7 @@ public sealed class IconsLayout : Behaviour
     private void Dress(Entity icon, GeneralManager progress)
     {
         var sprite = progress.getPowerupIcon(id);
-        var image = icon.GetComponentInChildren<Image>();
+        var image = icon.GetComponentInChildren<Image>(includeInactive: true);
         if (string.IsNullOrEmpty(sprite))
         {
             // An empty place: nothing to draw and nothing to press.
