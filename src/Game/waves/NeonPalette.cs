@@ -38,9 +38,22 @@ public sealed class NeonPalette
         Ground("DecoDusk", "#1C1B3C");
         Ground("DecoNavy", "#141F40");
         Ground("DecoDot", "#0E2230");
+        Ground("GroundEmber", "#1C0B0C");
+        Ground("GroundRust", "#261209");
+        Ground("DecoRust", "#2E160F");
+        Ground("DimEmber", "#2E120E");
+        Ground("GroundIce", "#0A1826");
+        Ground("GroundFrost", "#0F2232");
+        Ground("DecoIce", "#152A38");
+        Ground("GroundJade", "#061A12");
+        Ground("GroundMoss", "#0A2218");
+        Ground("DecoJade", "#102C20");
         Flat("RimCyan", "#1E8CAA");
         Flat("RimBlue", "#3158C0");
         Flat("RimMagenta", "#9A2E96");
+        Flat("RimAmber", "#B0561C");
+        Flat("RimIce", "#5AAFD0");
+        Flat("RimJade", "#1E9E68");
         Light("NeonCyan", "#00E5FF");
         Light("NeonMagenta", "#FF2BD6");
         Light("NeonViolet", "#9B5CFF");
@@ -51,6 +64,9 @@ public sealed class NeonPalette
         Light("DimMagenta", "#5C1452");
         Light("DimViolet", "#2E1D5C");
         Light("DimBlue", "#16285E");
+        Light("DimAmber", "#5A2C0C");
+        Light("DimIce", "#1E4E62");
+        Light("DimJade", "#0E4E34");
         Light("ShieldCyan", "#00E5FF59");
 
         // Enemy fire: the host's hot-shot texture (a dark outline round an orange-red body and a white core) on a

@@ -25,6 +25,7 @@ public sealed class StoreKillTests : IDisposable
 
         for (var kill = 0; kill < Kills; kill++)
         {
+            var savedBeforeStrike = lastSeen;
             using var process = StressWriter.Start(writer, _folder.Path);
             var (lines, errors) = (process.Lines, process.Errors);
             try
@@ -39,6 +40,14 @@ public sealed class StoreKillTests : IDisposable
                 {
                     Assert.True(lines.TryTake(out var loaded, _startTimeout), "the writer did not start");
                     Assert.Equal("loaded " + lastSeen.ToString(CultureInfo.InvariantCulture), loaded);
+                    if (random.Range(0, 2) == 0)
+                    {
+                        // Half the strikes wait for a save to return first, so the runs move on however slow the disk.
+                        Assert.True(lines.TryTake(out var first, _startTimeout), "the writer never saved");
+                        savedBeforeStrike = lastSeen + 1;
+                        Assert.Equal(savedBeforeStrike.ToString(CultureInfo.InvariantCulture), first);
+                    }
+
                     Thread.Sleep(random.Range(0, 30));
                 }
             }
@@ -47,7 +56,7 @@ public sealed class StoreKillTests : IDisposable
                 process.Kill();
             }
 
-            var acknowledged = LastAcknowledgedSave(lines, lastSeen);
+            var acknowledged = LastAcknowledgedSave(lines, savedBeforeStrike);
 
             var warnings = new List<string>();
             var store = new JsonFilePreferenceStore(_folder.Path, warnings.Add);
@@ -71,7 +80,6 @@ public sealed class StoreKillTests : IDisposable
             lastSeen = counter;
         }
 
-        Assert.True(lastSeen >= Kills, $"the writer saved only {lastSeen} times in {Kills} runs");
     }
 
     private static int LastAcknowledgedSave(BlockingCollection<string> lines, int fallback)
