@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
@@ -25,8 +27,21 @@ internal sealed class StallWatch(double limitSeconds = StallWatch.DefaultLimitSe
 
     /// <summary>Looks at the mission after a frame; returns true on the frame the stall is found.</summary>
     public bool Observe(World world, GameManager? mission, GeneralManager? progress)
-        => mission is not null
-            && Observe(world.Clock.Time, mission.currentWave, progress?.getKillCount() ?? 0, mission.getAliveEnemyCount(), mission.gameOver);
+    {
+        if (mission is null || !Observe(world.Clock.Time, mission.currentWave, progress?.getKillCount() ?? 0, mission.getAliveEnemyCount(), mission.gameOver))
+        {
+            return false;
+        }
+
+        // Which enemy holds the wave, and where it is against the ring, is what a designer needs to fix the stage.
+        if (mission.myEnemyTargets.Count > 0 && mission.myEnemyTargets[0] is { } holder)
+        {
+            var fromCentre = Vector3.Distance(holder.Transform.Position, mission.movingOrigo);
+            Stall += string.Create(CultureInfo.InvariantCulture, $"; first: {holder.Name}, {fromCentre:0} from the ring's centre, ring {mission.currentBorderRadius:0}");
+        }
+
+        return true;
+    }
 
     /// <summary>The same, from the figures: game time, the wave, the kills so far and the enemies alive.</summary>
     public bool Observe(double now, int wave, int kills, int alive, bool gameOver)
