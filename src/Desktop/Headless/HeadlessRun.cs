@@ -32,6 +32,9 @@ internal static class HeadlessRun
     public static int FrameCount(CommandLineOptions options, bool mission = false) =>
         options.Frames ?? (int)Math.Ceiling(((options.Seconds ?? (mission ? DefaultMissionSeconds : DefaultSeconds)) * RunLimits.StepsPerSecond) - 1e-9);
 
+    /// <summary>Frames of a minute of game time at the fixed step.</summary>
+    public const int FramesPerMinute = 60 * RunLimits.StepsPerSecond;
+
     /// <summary>
     /// Runs at most <paramref name="maxFrames"/> frames; <paramref name="seed"/> is the --seed as given, for the
     /// report. While <paramref name="replay"/> still has lines, a decided mission does not end the run: the replay
@@ -49,6 +52,8 @@ internal static class HeadlessRun
         var stopAfter = maxFrames;
         var decidedAt = int.MaxValue;
         var frames = 0;
+        long? heapFirstMinute = null;
+        long? heapLastMinute = null;
         while (frames < stopAfter && !client.QuitRequested)
         {
             samples.Begin();
@@ -67,6 +72,15 @@ internal static class HeadlessRun
 
             samples.End();
             frames++;
+
+            // The live heap after a full collection at the end of each minute, outside the timed frame: a heap
+            // that holds what play leaves behind grows from the first minute to the last.
+            if (frames % FramesPerMinute == 0)
+            {
+                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                heapFirstMinute ??= heap;
+                heapLastMinute = heap;
+            }
 
             // Saved progress is restored on the first frame, so the run's own counts start after it.
             if (frames == 1 && world.Statics.Get<GeneralManager>() is { } progressAtStart)
@@ -114,6 +128,8 @@ internal static class HeadlessRun
             Errors: log.ErrorCount)
         {
             Audio = new AudioCounts(client.Audio?.ClipsPlayed ?? 0, client.Audio?.MissingClips ?? 0),
+            HeapBytesFirstMinute = heapFirstMinute,
+            HeapBytesLastMinute = heapLastMinute,
         };
     }
 }

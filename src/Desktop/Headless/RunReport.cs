@@ -26,6 +26,12 @@ internal sealed record RunReport(
     /// <summary>Clips the run's audio backend started, and clip names it found no usable file for.</summary>
     public AudioCounts Audio { get; init; }
 
+    /// <summary>The managed heap after a full collection at the end of the first minute of the run, when it ran that long.</summary>
+    public long? HeapBytesFirstMinute { get; init; }
+
+    /// <summary>The same at the end of the run's last whole minute.</summary>
+    public long? HeapBytesLastMinute { get; init; }
+
     public static string OutcomeName(MissionOutcome outcome) => outcome switch
     {
         MissionOutcome.Won => "won",
@@ -67,6 +73,14 @@ internal sealed record RunReport(
         WriteDecimal(json, "mean", AllocatedBytesPerFrame.Mean);
         json.WriteNumber("max", AllocatedBytesPerFrame.Max);
         json.WriteEndObject();
+        if (HeapBytesFirstMinute is { } first && HeapBytesLastMinute is { } last)
+        {
+            json.WriteStartObject("heapBytes");
+            json.WriteNumber("firstMinute", first);
+            json.WriteNumber("lastMinute", last);
+            json.WriteEndObject();
+        }
+
         json.WriteNumber("errors", Errors);
         json.WriteStartObject("audio");
         json.WriteNumber("clipsPlayed", Audio.ClipsPlayed);

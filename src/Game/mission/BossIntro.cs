@@ -32,6 +32,9 @@ public sealed class BossIntro : Behaviour
     public float shakePower = 3f;
     public float shakeSeconds = 0.7f;
 
+    /// <summary>How far past the screen's edge a hidden band waits, so its edge line is out of sight too.</summary>
+    public const float HiddenMargin = 8f;
+
     [NonSerialized] public float startedAt = float.NegativeInfinity;
 
     private Entity? _introduced;
@@ -71,10 +74,10 @@ public sealed class BossIntro : Behaviour
 
     private static float Ease(float t) => 1f - ((1f - t) * (1f - t));
 
-    // 0 hides the bands just beyond the edges, 1 has them reach bandDepth into the screen.
+    // 0 hides the bands, their red edges too, beyond the screen's edges; 1 has them reach bandDepth into it.
     private void Place(float closed)
     {
-        var offset = bandDepth * (1f - closed);
+        var offset = (bandDepth + HiddenMargin) * (1f - closed);
         if (topBand is not null)
         {
             topBand.AnchoredPosition = new Vector2(0f, (-bandDepth / 2f) + offset);

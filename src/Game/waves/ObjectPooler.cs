@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine.UI;
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
@@ -146,6 +147,7 @@ public sealed class ObjectPooler : Behaviour
             return;
         }
 
-        World.Instantiate(template, myParent.Position, Quaternion.Identity);
+        // Effects made here switch themselves off when done; the next one takes up a spent one instead of cloning.
+        ShotRecycler.Of(World).Fire(template, myParent.Position, Quaternion.Identity);
     }
 }

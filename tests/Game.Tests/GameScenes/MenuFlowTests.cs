@@ -146,8 +146,10 @@ public class MenuFlowTests
         Assert.Equal(SelectScene.Name, flow.Scene);
 
         flow.Press(Key.D);
-        flow.Press(Key.A);
-        flow.Press(Key.A);
+        flow.Press(GamepadButton.DpadLeft);
+        flow.Step(input => input.SetGamepadAxis(0, GamepadAxis.LeftX, -0.9f));
+        flow.Step();
+        flow.Step(input => input.SetGamepadAxis(0, GamepadAxis.LeftX, 0f));
         Assert.Equal(0, flow.Progress.chosenZarv);
         flow.Press(Key.Enter);
         Assert.True(flow.RunUntilScene(GameScene.Name));

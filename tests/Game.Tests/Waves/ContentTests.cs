@@ -65,7 +65,13 @@ public class ContentTests
         pooler.Charger(craft);
         pooler.DebugTrail(craft);
         world.RunFor(3f);
-        Assert.DoesNotContain(world.Roots, r => r.Name is "MissionStartCharger" or "DashTrail");
+        Assert.DoesNotContain(world.Roots, r => r.Name is "MissionStartCharger" or "DashTrail" && r.ActiveSelf);
+
+        // The next dash takes the spent trail up again rather than cloning another.
+        var trails = world.Roots.Count(r => r.Name == "DashTrail");
+        pooler.DebugTrail(craft);
+        Assert.Equal(trails, world.Roots.Count(r => r.Name == "DashTrail"));
+        Assert.Contains(world.Roots, r => r.Name == "DashTrail" && r.ActiveSelf);
         Assert.Equal(0, world.Log.ErrorCount);
     }
 
