@@ -7,7 +7,8 @@ namespace Ringfire.Desktop.Rendering;
 /// The glow around whatever shines. What glows is drawn a second time, small (a quarter of the picture each way),
 /// into a texture of its own; that is blurred across and down and added over the picture. Only bright things are
 /// drawn into it, so the ground's dark areas stay as dark as they were, and the cost is a small picture and one
-/// full-size textured quad.
+/// full-size textured quad. Each frame's glow is blurred and shown in the next frame, so a software rasteriser never
+/// has to finish it before the frame can go on; the glow trails what shines by one frame.
 /// </summary>
 internal sealed class GlowPass : IDisposable
 {
@@ -38,8 +39,12 @@ internal sealed class GlowPass : IDisposable
 
     private readonly Shader _blur;
     private readonly int _texelStep;
-    private RenderTexture2D _glow;
+    private readonly RenderTexture2D[] _raw = new RenderTexture2D[2];
     private RenderTexture2D _spare;
+    private RenderTexture2D _blurred;
+    private int _current;
+    private bool _hasRaw;
+    private bool _hasBlurred;
     private int _width;
     private int _height;
     private bool _disposed;
@@ -66,53 +71,84 @@ internal sealed class GlowPass : IDisposable
         if (width != _width || height != _height)
         {
             Unload();
-            _glow = Raylib.LoadRenderTexture(width, height);
-            _spare = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_glow.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_spare.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_glow.Texture, TextureWrap.Clamp);
-            Raylib.SetTextureWrap(_spare.Texture, TextureWrap.Clamp);
+            for (var i = 0; i < _raw.Length; i++)
+            {
+                _raw[i] = Target(width, height);
+            }
+
+            _spare = Target(width, height);
+            _blurred = Target(width, height);
             _width = width;
             _height = height;
+            _hasRaw = false;
         }
 
         // The window's clip rectangle is in window pixels and would cut the small picture short.
         Rlgl.DisableScissorTest();
-        Raylib.BeginTextureMode(_glow);
+
+        // Last frame's glow is blurred now, long after it was drawn, so nothing waits for the rasteriser to finish
+        // it; this frame's is drawn into the other picture and blurred next frame. The glow trails by one frame.
+        _hasBlurred = false;
+        if (_hasRaw)
+        {
+            var drawn = _raw[1 - _current];
+            Blur(drawn, _spare, new Vector2(1f / _width, 0f));
+            Blur(_spare, _blurred, new Vector2(0f, 1f / _height));
+            for (var round = 2; round <= BlurRounds; round++)
+            {
+                Blur(_blurred, _spare, new Vector2(round / (float)_width, 0f));
+                Blur(_spare, _blurred, new Vector2(0f, round / (float)_height));
+            }
+
+            _hasBlurred = true;
+        }
+
+        Raylib.BeginTextureMode(_raw[_current]);
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
     }
 
-    /// <summary>Blurs what was drawn, ready for <see cref="Add"/>.</summary>
+    /// <summary>Ends drawing this frame's glow; it is blurred and shown from the next frame.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
-        // Twice round, the second twice as wide: a soft glow that reaches a craft's length beyond what shines.
-        for (var round = 1; round <= BlurRounds; round++)
-        {
-            Blur(_glow, _spare, new Vector2(round / (float)_width, 0f));
-            Blur(_spare, _glow, new Vector2(0f, round / (float)_height));
-        }
         Rlgl.EnableScissorTest();
+        _hasRaw = true;
+        _current = 1 - _current;
+    }
+
+    /// <summary>A frame drawn without the glow: what was drawn before is too old to show when it comes back.</summary>
+    public void Forget()
+    {
+        _hasRaw = false;
+        _hasBlurred = false;
     }
 
     /// <summary>Adds the blurred glow over the picture at <paramref name="picture"/> (window pixels), scaled by <paramref name="strength"/>.</summary>
     public void Add(Rectangle picture, float strength)
     {
-        if (_width == 0)
+        if (_width == 0 || !_hasBlurred)
         {
             return;
         }
 
         var level = (byte)Math.Clamp((int)MathF.Round(255f * Math.Clamp(strength, 0f, 1f)), 0, 255);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(level, level, level, (byte)255));
+        Raylib.DrawTexturePro(_blurred.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(level, level, level, (byte)255));
         if (strength > 1f)
         {
             var extra = (byte)Math.Clamp((int)MathF.Round(255f * (strength - 1f)), 0, 255);
-            Raylib.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(extra, extra, extra, (byte)255));
+            Raylib.DrawTexturePro(_blurred.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(extra, extra, extra, (byte)255));
         }
 
         Raylib.EndBlendMode();
+    }
+
+    private static RenderTexture2D Target(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
     }
 
     public void Dispose()
@@ -144,8 +180,13 @@ internal sealed class GlowPass : IDisposable
             return;
         }
 
-        Raylib.UnloadRenderTexture(_glow);
+        foreach (var raw in _raw)
+        {
+            Raylib.UnloadRenderTexture(raw);
+        }
+
         Raylib.UnloadRenderTexture(_spare);
+        Raylib.UnloadRenderTexture(_blurred);
         _width = 0;
         _height = 0;
     }

@@ -123,6 +123,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawGlow(frame.Render, frame.Camera, frame.View, context.Layout, frame.ViewDirection);
             _glowReady = true;
         }
+        else
+        {
+            _glow.Forget();
+        }
     }
 
     public void Draw(World world, in DrawContext context)

@@ -26,6 +26,13 @@ public static class TitleScene
     public const string SeasonPanelName = "SeasonPanel";
     public const string SettingsPanelName = "SettingsPanel";
     public const int SettingsPanel = 2;
+    public const int RatePanel = 3;
+    public const string RatePanelName = "RatePanel";
+    public const string RateNowName = "RateNow";
+    public const string NotNowName = "NotNow";
+
+    /// <summary>Starts before the rating prompt asks; declining starts the count again, rating ends it (999).</summary>
+    public const int BootsBeforeAsking = 5;
 
     /// <summary>The missions and survival buttons of season s (0 or 1) are named with s + 1.</summary>
     public static string MissionsButtonName(int season) => "Season" + (season + 1) + "Missions";
@@ -48,7 +55,8 @@ public static class TitleScene
         var main = ScreenWidgets.Group(world, canvas.Transform, "MainPanel");
         var seasons = ScreenWidgets.Group(world, canvas.Transform, SeasonPanelName);
         var settings = ScreenWidgets.Group(world, canvas.Transform, SettingsPanelName);
-        phase.panels = [main, seasons, settings];
+        var ratePanel = ScreenWidgets.Group(world, canvas.Transform, RatePanelName);
+        phase.panels = [main, seasons, settings, ratePanel];
         phase.freePanel = SettingsPanel;
 
         var play = MenuLook.Button(world, main.Transform, StartButtonName, new Vector2(0f, 60f), "PLAY", ScreenWidgets.Cyan, () => phase.SetPhase(TitlePhase.SeasonPanel), width: 420f, height: 76f, fontSize: 40f);
@@ -67,15 +75,21 @@ public static class TitleScene
 
         var seasonButtons = BuildSeasons(world, seasons.Transform, helper, phase);
         BuildSettings(world, settings.Transform, phase, out var settingsBack);
+        var rateNow = BuildRatePrompt(world, ratePanel.Transform, message);
+        if (RatePromptDue(world))
+        {
+            phase.openFirst = RatePanel;
+        }
 
         // Whichever panel shows, Enter has a button to take.
-        canvas.AddComponent<DefaultSelection>().candidates = [play, seasonButtons, settingsBack, tutorial, settingsButton, exit];
+        canvas.AddComponent<DefaultSelection>().candidates = [play, seasonButtons, settingsBack, rateNow, tutorial, settingsButton, exit];
         phase.PanelShown += shown =>
         {
             var first = shown switch
             {
                 TitlePhase.SeasonPanel => seasonButtons,
                 SettingsPanel => settingsBack,
+                RatePanel => rateNow,
                 _ => play,
             };
             if (world.GetSystem<UiSystem>() is { } ui && first.CanInteract)
@@ -120,6 +134,27 @@ public static class TitleScene
 
         MenuLook.Button(world, panel, BackButtonName, new Vector2(0f, -260f), "BACK", ScreenWidgets.Magenta, () => phase.SetPhase(0), width: 240f, height: 56f, fontSize: 26f);
         return first!;
+    }
+
+    /// <summary>The rating prompt: due to a player who has won a few missions, started often and not rated yet.</summary>
+    public static bool RatePromptDue(World world)
+        => world.Preferences.GetInt(PreferenceKeys.RatingDone, 0) <= 0
+            && world.Preferences.GetInt(PreferenceKeys.BootCount, 0) >= BootsBeforeAsking
+            && world.Preferences.GetInt(PreferenceKeys.BootCount, 0) < 999
+            && (GeneralManager.Instance?.getHighestStageCompleted() ?? 0) > HasPlayerRatedApp.StagesBeforeAsking;
+
+    private static Button BuildRatePrompt(World world, Transform panel, TimedMessage message)
+    {
+        ScreenWidgets.Cover(world, panel, "Dimmer", ScreenWidgets.Dimmer);
+        var card = ScreenWidgets.Card(world, panel, "Card", new Vector2(680f, 330f), new Vector2(0f, -40f)).Transform;
+        MenuLook.Heading(world, card, "Heading", new Vector2(0f, 110f), 600f, "ENJOYING RINGFIRE?", MenuLook.Yellow, 30f);
+        MenuLook.Body(world, card, "Ask", new Vector2(0f, 30f), new Vector2(600f, 60f), 22f, Color.White, "A RATING IN THE STORE HELPS A LOT.\nIT TAKES A MOMENT.");
+        var prompt = panel.Entity.AddComponent<RatePanels>();
+        prompt.whereTo = Name;
+        prompt.OpenFailed += message.Show;
+        var rate = MenuLook.Button(world, card, RateNowName, new Vector2(-150f, -90f), "RATE", MenuLook.Yellow, prompt.RateApp, width: 260f, height: 64f);
+        MenuLook.Button(world, card, NotNowName, new Vector2(150f, -90f), "NOT NOW", ScreenWidgets.Magenta, prompt.NotNow, width: 260f, height: 64f, fontSize: 26f);
+        return rate;
     }
 
     private static void BuildSettings(World world, Transform panel, TitlePhase phase, out Button back)

@@ -20,13 +20,20 @@ public sealed class TitlePhase : Behaviour
 
     public int shown;
 
+    /// <summary>A panel to open over the main one at the start (a prompt that is due); 0 for none.</summary>
+    public int openFirst;
+
     /// <summary>Raised with the panel index whenever a panel is shown, for the screen to move the selection.</summary>
     public event Action<int>? PanelShown;
 
     protected override void Start()
     {
         Show(0);
-        if (GeneralManager.Instance is { } progress && progress.isSeasonMenuOpen() && progress.isTutorialDone())
+        if (openFirst > 0)
+        {
+            Show(openFirst);
+        }
+        else if (GeneralManager.Instance is { } progress && progress.isSeasonMenuOpen() && progress.isTutorialDone())
         {
             SetPhase(SeasonPanel);
         }
@@ -36,7 +43,9 @@ public sealed class TitlePhase : Behaviour
     {
         // The manager's back button has already run this frame (it is older than any scene), so it saw the phase
         // of the panel that was open, not the one this step returns to.
-        if (shown > 0 && World.GetSystem<InputSystem>()?.State is { } input && MenuInput.BackPressed(input))
+        // A prompt on its panel answers the back button itself ("not now").
+        if (shown > 0 && World.GetSystem<InputSystem>()?.State is { } input && MenuInput.BackPressed(input)
+            && panels[shown].GetComponent<RatePanels>() is not { escapeDeclines: true })
         {
             SetPhase(0);
         }

@@ -243,4 +243,32 @@ public class MenuFlowTests
         Assert.Equal(MenuPhase.Stage, flow.Progress.menuPhase);
         Assert.Empty(flow.Errors);
     }
+
+    [Fact]
+    public void The_rating_prompt_asks_a_player_who_has_won_missions_and_started_often_and_not_now_puts_it_off()
+    {
+        var store = MenuFlow.PlayedStore(highestStage: 6);
+        store.SetInt(PreferenceKeys.BootCount, TitleScene.BootsBeforeAsking - 1);
+        var flow = new MenuFlow(store);
+        Assert.True(flow.RunUntilScene(TitleScene.Name, 1.5f));
+        Assert.True(flow.Widget(TitleScene.RatePanelName).ActiveInHierarchy);
+        Assert.Same(flow.Button(TitleScene.RateNowName), flow.Ui.Selected);
+
+        flow.Press(Key.Escape);
+        flow.Run(0.3f);
+        Assert.Equal(TitleScene.Name, flow.Scene);
+        Assert.Equal(0, flow.Store.GetInt(PreferenceKeys.BootCount));
+        Assert.False(flow.Widget(TitleScene.RatePanelName).ActiveInHierarchy);
+        Assert.Equal(MenuPhase.Title, flow.Progress.menuPhase);
+
+        // Asked again later, rate ends the asking for good.
+        store.SetInt(PreferenceKeys.BootCount, TitleScene.BootsBeforeAsking - 1);
+        var later = new MenuFlow(store);
+        Assert.True(later.RunUntilScene(TitleScene.Name, 1.5f));
+        later.Press(Key.Enter);
+        later.Run(0.3f);
+        Assert.Equal(999, later.Store.GetInt(PreferenceKeys.BootCount));
+        Assert.Equal(1, later.Store.GetInt(PreferenceKeys.RatingDone));
+        Assert.False(TitleScene.RatePromptDue(later.World));
+    }
 }
