@@ -17,6 +17,7 @@ internal static class GeneratedTextures
     public const string Emblem = "@emblem";
     public const string HotShot = Ringfire.Game.Waves.NeonPalette.HotShotTexture;
     public const string Crosshair = "@crosshair";
+    public const string Plate = Ringfire.Game.Waves.NeonPalette.PlateTexture;
 
     /// <summary>Texels in each third of <see cref="GlowStrip"/>: enough that filtering softens the core's edges by a fraction of its width.</summary>
     public const int GlowStripThird = 32;
@@ -31,6 +32,7 @@ internal static class GeneratedTextures
         (Emblem, WindowIcon.Create),
         (HotShot, MakeHotShot),
         (Crosshair, MakeCrosshair),
+        (Plate, MakePlate),
     ];
 
     // Solid to 55% of the radius, then fading to nothing at the rim.
@@ -144,6 +146,14 @@ internal static class GeneratedTextures
             }
         }
 
+        return image;
+    }
+
+    // A ground panel: the fill at half the material's colour inside a full-colour rim a sixteenth of the side wide.
+    private static Image MakePlate()
+    {
+        var image = Raylib.GenImageColor(64, 64, new Color(128, 128, 128, 255));
+        Raylib.ImageDrawRectangleLines(ref image, new Rectangle(0, 0, 64, 64), 4, Color.White);
         return image;
     }
 

@@ -19,6 +19,9 @@ public sealed class NeonPalette
 
     public const string EnemyShotName = "EnemyShotHot";
 
+    /// <summary>The host's generated ground plate: a dim fill inside a lighter rim, so a block reads as a panel of the ground.</summary>
+    public const string PlateTexture = "@plate";
+
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
     public NeonPalette()
@@ -32,7 +35,8 @@ public sealed class NeonPalette
         Ground("GroundTeal", "#08222C");
         // Decoration sits only a little off its ground and is flat: a solid block or a bright dot would pass for an
         // enemy or a shot.
-        Ground("StoneSlate", "#10152E");
+        // Blocks wear the plate texture: their tops read as outlined panels of the ground, not as solid things.
+        _materials.Add("StoneSlate", new Material("StoneSlate", Color.FromHex("#1A2250")) { TextureName = PlateTexture });
         Ground("DecoTeal", "#122C38");
         Ground("DecoMauve", "#28193A");
         Ground("DecoDusk", "#1C1B3C");
