@@ -27,6 +27,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
     private readonly TextureLibrary? _textures;
     private readonly AudioOutput? _audio;
     private readonly NoticeBanner _banner = new();
+    private readonly WindowSettings _window = new();
     private readonly Autopilot? _autopilot;
     private readonly ReplayPlayer? _replay;
     private readonly ReplayRecorder? _recorder;
@@ -113,6 +114,11 @@ internal sealed class GameClient : IFrameClient, IDisposable
         var render = _world.World.GetSystem<RenderSystem>();
         if (_input is not null)
         {
+            if (_world.World.Statics.Get<ApplicationSettings>() is { } settings)
+            {
+                _window.Apply(settings, replaying);
+            }
+
             var layout = DesktopHost.CurrentLayout();
             if (!replaying)
             {

@@ -36,6 +36,16 @@ public sealed class PostProcessSettings
         set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     } = 1f;
 
+    /// <summary>The player's switch for screen shake; off holds the view still whatever the intensity.</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
+    /// <summary>A further scale, 0..1, for full-screen flashes alone, for players who want fewer of them.</summary>
+    public float FlashIntensity
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    } = 1f;
+
     /// <summary>How much work the post-processing pass does.</summary>
     public PostProcessQuality Quality { get; set; } = PostProcessQuality.High;
 

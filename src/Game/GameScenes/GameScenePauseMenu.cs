@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
 
@@ -20,6 +21,7 @@ public static class GameScenePauseMenu
     public const string TitleName = "TitleButton";
     public const string MusicName = "MusicButton";
     public const string SfxName = "SfxButton";
+    public const string SettingsName = "SettingsButton";
     public const string TitleCaption = "QUIT TO TITLE";
 
     public const string PausedTitle = "PAUSED";
@@ -42,19 +44,38 @@ public static class GameScenePauseMenu
         menu.SetActive(false);
         menu.AddComponent<UiRect>().FillParent();
         ScreenWidgets.Cover(world, menu.Transform, "Dimmer", ScreenWidgets.Dimmer);
-        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 640f), Vector2.Zero).Transform;
-        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 245f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
+        var card = ScreenWidgets.Card(world, menu.Transform, "Card", new Vector2(600f, 720f), Vector2.Zero).Transform;
+        ScreenWidgets.Label(world, card, "Title", new Vector2(0.5f, 0.5f), new Vector2(520f, 80f), new Vector2(0f, 285f), 60f, ScreenWidgets.Cyan).Content = PausedTitle;
 
-        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 150f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
-        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, 62f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
-        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, -26f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
-        var music = ScreenWidgets.NeonButton(world, card, MusicName, new Vector2(-130f, -114f), HalfButtonSize, "", 17f, ScreenWidgets.Magenta, out var musicCaption);
-        var sfx = ScreenWidgets.NeonButton(world, card, SfxName, new Vector2(130f, -114f), HalfButtonSize, "", 17f, ScreenWidgets.Magenta, out var sfxCaption);
+        var resume = ScreenWidgets.NeonButton(world, card, ResumeName, new Vector2(0f, 190f), ButtonSize, ResumeCaption, 36f, ScreenWidgets.Cyan, out _);
+        var view = ScreenWidgets.NeonButton(world, card, ViewName, new Vector2(0f, 102f), ButtonSize, "", 28f, ScreenWidgets.Magenta, out var viewCaption);
+        var doubleTap = ScreenWidgets.NeonButton(world, card, DoubleTapName, new Vector2(0f, 14f), ButtonSize, "", 22f, ScreenWidgets.Magenta, out var doubleTapCaption);
+        var music = ScreenWidgets.NeonButton(world, card, MusicName, new Vector2(-130f, -74f), HalfButtonSize, "", 17f, ScreenWidgets.Magenta, out var musicCaption);
+        var sfx = ScreenWidgets.NeonButton(world, card, SfxName, new Vector2(130f, -74f), HalfButtonSize, "", 17f, ScreenWidgets.Magenta, out var sfxCaption);
 
-        var title = ScreenWidgets.NeonButton(world, card, TitleName, new Vector2(0f, -214f), ButtonSize, TitleCaption, 28f, ScreenWidgets.Magenta, out _);
+        var settingsButton = ScreenWidgets.NeonButton(world, card, SettingsName, new Vector2(0f, -162f), ButtonSize, "SETTINGS", 28f, ScreenWidgets.Magenta, out _);
+        var title = ScreenWidgets.NeonButton(world, card, TitleName, new Vector2(0f, -250f), ButtonSize, TitleCaption, 28f, ScreenWidgets.Magenta, out _);
         title.Click += LeaveForTitle;
 
         var labels = menu.AddComponent<PauseMenuLabels>();
+        var cardEntity = card.Entity;
+        var settings = SettingsScreen.Build(world, menu.Transform, () =>
+        {
+            cardEntity.SetActive(true);
+            labels.Refresh();
+            if (world.GetSystem<UiSystem>() is { } ui)
+            {
+                ui.Selected = resume;
+            }
+        });
+        labels.card = cardEntity;
+        labels.settings = settings;
+        settingsButton.Click += () =>
+        {
+            SoundManager.Instance?.MenuClick();
+            cardEntity.SetActive(false);
+            settings.Open();
+        };
         labels.viewCaption = viewCaption;
         labels.doubleTapCaption = doubleTapCaption;
         labels.musicCaption = musicCaption;

@@ -13,20 +13,15 @@ public sealed class PauseMenuLabels : Behaviour
     public Text? doubleTapCaption;
     public Text? musicCaption;
     public Text? sfxCaption;
+    public Entity? card;
+    public SettingsScreen? settings;
 
     public void Refresh()
     {
         if (viewCaption is not null)
         {
             var size = GeneralManager.Instance?.getOrthoSize() ?? GameScene.DefaultViewSize;
-            var index = Array.IndexOf(GeneralManager.OrthoPresets, size);
-            viewCaption.Content = "VIEW: " + index switch
-            {
-                0 => "NEAR",
-                1 => "MIDDLE",
-                2 => "FAR",
-                _ => ((int)size).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            };
+            viewCaption.Content = "VIEW: " + ViewName(size);
         }
 
         if (doubleTapCaption is not null)
@@ -47,5 +42,19 @@ public sealed class PauseMenuLabels : Behaviour
         }
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        // A pause opens on its own card, whatever was open when the last one ended.
+        settings?.Entity.SetActive(false);
+        card?.SetActive(true);
+        Refresh();
+    }
+
+    public static string ViewName(float size) => Array.IndexOf(GeneralManager.OrthoPresets, size) switch
+    {
+        0 => "NEAR",
+        1 => "MIDDLE",
+        2 => "FAR",
+        _ => ((int)size).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 }

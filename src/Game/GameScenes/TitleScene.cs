@@ -11,7 +11,7 @@ namespace Ringfire.Game.GameScenes;
 /// The title: the game's name over a turning stage and three panels. The main one plays (the seasons once the
 /// tutorial is done, the tutorial before), replays the tutorial, opens the settings and asks to quit; the season
 /// panel offers each season's missions and survival, the second locked with its reason until its rule is met; the
-/// settings panel holds the view size for now.
+/// settings panel holds the settings screen.
 /// </summary>
 public static class TitleScene
 {
@@ -74,7 +74,7 @@ public static class TitleScene
         main.AddComponent<CanvasFirstButton>().firstSelected = play;
 
         var seasonButtons = BuildSeasons(world, seasons.Transform, helper, phase);
-        BuildSettings(world, settings.Transform, phase, out var settingsBack);
+        var settingsFirst = BuildSettings(world, settings.Transform, phase, out var settingsScreen);
         var rateNow = BuildRatePrompt(world, ratePanel.Transform, message);
         if (RatePromptDue(world))
         {
@@ -82,13 +82,18 @@ public static class TitleScene
         }
 
         // Whichever panel shows, Enter has a button to take.
-        canvas.AddComponent<DefaultSelection>().candidates = [play, seasonButtons, settingsBack, rateNow, tutorial, settingsButton, exit];
+        canvas.AddComponent<DefaultSelection>().candidates = [play, seasonButtons, settingsFirst, rateNow, tutorial, settingsButton, exit];
         phase.PanelShown += shown =>
         {
+            if (shown == SettingsPanel)
+            {
+                settingsScreen.Open();
+            }
+
             var first = shown switch
             {
                 TitlePhase.SeasonPanel => seasonButtons,
-                SettingsPanel => settingsBack,
+                SettingsPanel => settingsFirst,
                 RatePanel => rateNow,
                 _ => play,
             };
@@ -157,29 +162,9 @@ public static class TitleScene
         return rate;
     }
 
-    private static void BuildSettings(World world, Transform panel, TitlePhase phase, out Button back)
+    private static Button BuildSettings(World world, Transform panel, TitlePhase phase, out SettingsScreen screen)
     {
-        var card = ScreenWidgets.Card(world, panel, "Card", new Vector2(640f, 330f), new Vector2(0f, -40f)).Transform;
-        MenuLook.Heading(world, card, "Heading", new Vector2(0f, 120f), 560f, "SETTINGS", ScreenWidgets.Cyan, 40f);
-        // TODO(settings): the full settings screen; until then the view size, which the pause menu also offers.
-        var view = MenuLook.Button(world, card, "ViewButton", new Vector2(0f, 20f), ViewCaption(), ScreenWidgets.Magenta, () => { }, width: 440f);
-        var caption = view.GetComponentInChildren<Text>(includeInactive: true)!;
-        view.Click += () =>
-        {
-            GeneralManager.Instance?.ToggleOrthoSize();
-            caption.Content = ViewCaption();
-        };
-        back = MenuLook.Button(world, card, BackButtonName, new Vector2(0f, -100f), "BACK", ScreenWidgets.Cyan, () => phase.SetPhase(0), width: 240f, height: 56f, fontSize: 26f);
-    }
-
-    private static string ViewCaption()
-    {
-        var index = Array.IndexOf(GeneralManager.OrthoPresets, GeneralManager.Instance?.getOrthoSize() ?? GeneralManager.OrthoPresets[^1]);
-        return "VIEW: " + index switch
-        {
-            0 => "NEAR",
-            1 => "MIDDLE",
-            _ => "FAR",
-        };
+        screen = SettingsScreen.Build(world, panel, () => phase.SetPhase(0));
+        return screen.firstGeneral!;
     }
 }

@@ -53,5 +53,19 @@ public sealed class ApplicationSettings
     /// </summary>
     public Func<string, string?>? AddressOpener { get; set; }
 
+    /// <summary>How the desktop window is shown; the host applies a change on the next frame.</summary>
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>The windowed size the player chose, in pixels.</summary>
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    /// <summary>Waits for the screen's refresh before each frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Whether the window has the keyboard; the host writes it each frame, headless runs stay focused.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     public void Quit() => QuitRequested = true;
 }

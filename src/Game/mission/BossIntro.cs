@@ -66,7 +66,8 @@ public sealed class BossIntro : Behaviour
         Place(Ease(closed));
         if (flash is not null)
         {
-            var intensity = World.GetSystem<RenderSystem>()?.PostProcess.ShakeAndFlashIntensity ?? 1f;
+            var post = World.GetSystem<RenderSystem>()?.PostProcess;
+            var intensity = post is null ? 1f : post.ShakeAndFlashIntensity * post.FlashIntensity;
             var fade = elapsed >= 0f && elapsed < flashSeconds ? 1f - (elapsed / flashSeconds) : 0f;
             flash.Color = flash.Color.WithAlpha(flashAlpha * intensity * fade);
         }

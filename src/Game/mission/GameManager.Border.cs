@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -143,8 +145,21 @@ public sealed partial class GameManager
     {
         vignetteDuration = setVignetteDuration;
 
-        // TODO(settings): when cameraPostProcess is set and enabled, a routine: vignette on in damageColor, wait
-        // vignetteDuration of game time, then vignette off unless bullet time owns it.
+        // With the effects level at 0 the post-processing is off, and so is this warning.
+        if (World.GetSystem<RenderSystem>() is { PostProcess.Quality: PostProcessQuality.High })
+        {
+            StartRoutine(DamageVignette());
+        }
+    }
+
+    private System.Collections.IEnumerator DamageVignette()
+    {
+        SetVignette(true, damageColor);
+        yield return new WaitForSeconds(vignetteDuration);
+        if (!bulletTime)
+        {
+            SetVignette(false, damageColor);
+        }
     }
 
     private void ResetBorder()

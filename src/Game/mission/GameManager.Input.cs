@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine.Input;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Settings;
 
 namespace Ringfire.Game.Mission;
 
@@ -31,6 +32,8 @@ public sealed partial class GameManager
 
     private InputState? CurrentInput => World.GetSystem<InputSystem>()?.State;
 
+    private KeyBindings Bindings => KeyBindings.Of(World);
+
     /// <summary>Turn left: A or ←, one touch on the left half, or the primary mouse button on the left half.</summary>
     public bool Left()
     {
@@ -39,7 +42,7 @@ public sealed partial class GameManager
             return false;
         }
 
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left))
+        if (Bindings.IsHeld(GameAction.TurnLeft, input))
         {
             return true;
         }
@@ -61,7 +64,7 @@ public sealed partial class GameManager
             return false;
         }
 
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right))
+        if (Bindings.IsHeld(GameAction.TurnRight, input))
         {
             return true;
         }
@@ -149,12 +152,8 @@ public sealed partial class GameManager
         nextTouchTime = now + doubleTouchMaxDelay;
     }
 
-    /// <summary>Space dashes on the desktop, whether or not the double tap is on.</summary>
-    /// <summary>The keys of the three power-up slots, in slot order.</summary>
-    public static readonly Key[] SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3];
-
-    /// <summary>The key of the HUD's general button: the power-up collected last, or a dash when none is held.</summary>
-    public const Key LastPowerupKey = Key.E;
+    /// <summary>The actions of the three power-up slots, in slot order.</summary>
+    public static readonly GameAction[] SlotActions = [GameAction.Slot1, GameAction.Slot2, GameAction.Slot3];
 
     private void DashKey()
     {
@@ -163,20 +162,23 @@ public sealed partial class GameManager
             return;
         }
 
-        if (input.GetKeyDown(Key.Space))
+        // The dash key works whether or not the double tap is on.
+        var bindings = Bindings;
+        if (bindings.IsPressed(GameAction.Dash, input))
         {
             Dash();
         }
 
         for (var slot = 1; slot <= Nappisysteemi.SlotCount; slot++)
         {
-            if (input.GetKeyDown(SlotKeys[slot - 1]))
+            if (bindings.IsPressed(SlotActions[slot - 1], input))
             {
                 HUDNapit?.UsePowerup(slot);
             }
         }
 
-        if (input.GetKeyDown(LastPowerupKey))
+        // The HUD's general button: the power-up collected last, or a dash when none is held.
+        if (bindings.IsPressed(GameAction.Use, input))
         {
             UsePowerup();
         }

@@ -64,7 +64,7 @@ public sealed partial class GameManager
     public void VFX()
     {
         SoundManager.Instance?.MenuClick();
-        // TODO(settings): GeneralManager.Instance?.ToggleQualityLevel().
+        GeneralManager.Instance?.ToggleQualityLevel();
         UpdateVFXLevel();
     }
 
@@ -93,7 +93,7 @@ public sealed partial class GameManager
     /// <summary>Applies the visual-effects level to the post-processing.</summary>
     public void UpdateVFXLevel()
     {
-        // TODO(settings): cameraPostProcess?.ToggleQuality(World.Preferences.GetInt("VideoFXSetting", 0) > 0).
+        Settings.GameOptions.ApplyVideoFx(World, World.Preferences.GetInt(PreferenceKeys.VideoFXSetting, PreferenceKeys.VideoFXSettingFirstBoot));
     }
 
     private void ResetPause()

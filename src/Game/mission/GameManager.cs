@@ -110,7 +110,6 @@ public sealed partial class GameManager : Behaviour
     public Entity? arrowPrefab;
     public Entity? bossHealthbar;
 
-    // TODO(settings): cameraPostProcess (SleekUserSettings) once the settings behaviours are on main.
     public Material? baseMat;
 
     /// <summary>The hit-flash material.</summary>

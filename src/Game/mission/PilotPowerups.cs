@@ -44,9 +44,10 @@ internal sealed class PilotPowerups
         var slot = _pressed == 0 ? Choose(mission, now, firstHit, enemiesNear) : 0;
 
         // A key needs a fresh press, so a pressed one goes up for a frame.
-        for (var i = 0; i < GameManager.SlotKeys.Length; i++)
+        var bindings = Settings.KeyBindings.Of(mission.World);
+        for (var i = 0; i < GameManager.SlotActions.Length; i++)
         {
-            input.SetKey(GameManager.SlotKeys[i], slot == i + 1);
+            input.SetKey(bindings.KeyOf(GameManager.SlotActions[i]), slot == i + 1);
         }
 
         _pressed = slot;
@@ -61,11 +62,11 @@ internal sealed class PilotPowerups
     }
 
     /// <summary>Lets go of the slot keys.</summary>
-    public void LetGo(InputState input)
+    public void LetGo(InputState input, Settings.KeyBindings bindings)
     {
-        for (var i = 0; i < GameManager.SlotKeys.Length; i++)
+        for (var i = 0; i < GameManager.SlotActions.Length; i++)
         {
-            input.SetKey(GameManager.SlotKeys[i], false);
+            input.SetKey(bindings.KeyOf(GameManager.SlotActions[i]), false);
         }
 
         Reset();

@@ -68,7 +68,8 @@ public sealed class Shake : Behaviour
         if (duration > 0f && GameManager.Instance is { gameOver: false })
         {
             // The player's one setting for jolts scales every shake; at 0 the view holds still.
-            var intensity = World.GetSystem<RenderSystem>()?.PostProcess.ShakeAndFlashIntensity ?? 1f;
+            var post = World.GetSystem<RenderSystem>()?.PostProcess;
+            var intensity = post is null ? 1f : post.ShakeEnabled ? post.ShakeAndFlashIntensity : 0f;
             Transform.LocalPosition = originalPos + (World.Random.InsideUnitSphere() * (amplitude * intensity));
             duration -= World.Clock.UnscaledDeltaTime * decreaseFactor;
             return;

@@ -85,11 +85,19 @@ public sealed partial class GeneralManager
         // result panel) takes them back.
         if (World.GetSystem<UiSystem>() is { } ui)
         {
-            ui.KeyboardNavigation = !(menuPhase == MenuPhase.Game && GameManager.Instance is { } running && !running.isGameOver());
+            ui.KeyboardNavigation = !(menuPhase == MenuPhase.Game && GameManager.Instance is { } running && !running.isGameOver())
+                && !Settings.SettingsCapture.IsCapturing(World);
+        }
+
+        // A key being bound or a name being typed is the settings screen's alone.
+        if (Settings.SettingsCapture.IsCapturing(World))
+        {
+            return;
         }
 
         CancelButton();
-        if (World.GetSystem<InputSystem>()?.State is { } input && input.GetGamepadButtonDown(GamepadButton.Start)
+        PauseOnFocusLoss();
+        if (World.GetSystem<InputSystem>()?.State is { } input && Settings.KeyBindings.Of(World).IsPressed(Settings.GameAction.Pause, input)
             && menuPhase is MenuPhase.Game or MenuPhase.Paused)
         {
             MissionBack();

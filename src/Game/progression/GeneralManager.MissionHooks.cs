@@ -44,7 +44,7 @@ public sealed partial class GeneralManager
             }
         }
 
-        // TODO(GeneralManager.CheckQualitySetting): apply the stored visual quality here.
+        CheckQualitySetting();
     }
 
     /// <summary>An enemy was killed by damage; the tutorial does not count.</summary>

@@ -1,0 +1,8 @@
+namespace Ringfire.Game.Common;
+
+public enum WindowMode
+{
+    Windowed,
+    Borderless,
+    Fullscreen,
+}
