@@ -21,6 +21,7 @@ public sealed class DeveloperScreen : Behaviour
     public Entity? panel;
     public Entity? fpsReadout;
     public VideoCaptureCS? recorder;
+    public Button? firstButton;
 
     private static readonly Vector2 RowSize = new(440f, 56f);
 
@@ -76,6 +77,7 @@ public sealed class DeveloperScreen : Behaviour
         fps.SetActive(false);
 
         screen.panel = root;
+        screen.firstButton = start;
         screen.fpsReadout = fps;
         root.SetActive(false);
         return screen;
@@ -86,6 +88,10 @@ public sealed class DeveloperScreen : Behaviour
         if (panel is not null && World.GetSystem<InputSystem>()?.State is { } input && input.GetKeyDown(OpenKey))
         {
             panel.SetActive(!panel.ActiveSelf);
+            if (panel.ActiveSelf && World.GetSystem<UiSystem>() is { } ui && firstButton is not null)
+            {
+                ui.Selected = firstButton;
+            }
         }
     }
 
