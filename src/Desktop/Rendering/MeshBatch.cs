@@ -2,14 +2,20 @@ using System.Numerics;
 
 namespace Ringfire.Desktop.Rendering;
 
-/// <summary>The instance transforms of one batch for this frame, in a buffer that grows and is then reused.</summary>
+/// <summary>
+/// The instance transforms of one batch for this frame, in a buffer that grows and is then reused; a batch left
+/// idle is given to the next new look with its buffer.
+/// </summary>
 internal sealed class MeshBatch(BatchKey key)
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public BatchKey Key { get; } = key;
+    public BatchKey Key { get; set; } = key;
 
     public int Count { get; private set; }
+
+    /// <summary>Frames in a row this batch drew nothing.</summary>
+    public int IdleFrames { get; set; }
 
     public Matrix4x4[] Transforms => _transforms;
 

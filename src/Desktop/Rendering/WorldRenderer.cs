@@ -36,6 +36,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public const float GlowAlpha = 0.22f;
 
+    /// <summary>Frames a batch may draw nothing before its buffer is handed to another look.</summary>
+    public const int RetireIdleBatchAfter = 30;
+
     /// <summary>Particles smaller than this on screen are left out: too small to cover a sample, they would still cost a quad.</summary>
     public const float SmallestParticlePixels = 0.5f;
 
@@ -50,6 +53,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly TextureLibrary _textures;
     private readonly Dictionary<BatchKey, MeshBatch> _batchesByKey = [];
     private readonly List<MeshBatch> _batches = [];
+    private readonly Stack<MeshBatch> _spareBatches = new();
     private readonly List<(Vector3 Position, float Diameter, EngineColor Color)> _discs = [];
     private readonly Texture2D _white;
     private RaylibMaterial _material;
@@ -296,9 +300,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void CollectMeshes(RenderSystem render, EngineCamera camera, int pictureHeight)
     {
-        foreach (var batch in _batches)
+        // A colour that fades makes a new look each frame; the batches of looks no longer drawn are handed on to
+        // new ones rather than kept for ever, so a long fight neither grows the table nor allocates new batches.
+        for (var i = _batches.Count - 1; i >= 0; i--)
         {
+            var batch = _batches[i];
+            batch.IdleFrames = batch.Count == 0 ? batch.IdleFrames + 1 : 0;
             batch.Clear();
+            if (batch.IdleFrames > RetireIdleBatchAfter)
+            {
+                _batchesByKey.Remove(batch.Key);
+                _batches.RemoveAt(i);
+                _spareBatches.Push(batch);
+            }
         }
 
         _discs.Clear();
@@ -334,7 +348,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var key = new BatchKey(slot, material.Color, material.TextureName, new Vector4(tiling.X, tiling.Y, offset.X, offset.Y), material.EmissionColor, material.Unlit);
             if (!_batchesByKey.TryGetValue(key, out var target))
             {
-                target = new MeshBatch(key);
+                if (_spareBatches.TryPop(out var spare))
+                {
+                    spare.Key = key;
+                    spare.IdleFrames = 0;
+                    target = spare;
+                }
+                else
+                {
+                    target = new MeshBatch(key);
+                }
+
                 _batchesByKey.Add(key, target);
                 _batches.Add(target);
             }

@@ -3,12 +3,13 @@ using Ringfire.Engine.Mathematics;
 using Ringfire.Engine;
 using Ringfire.Game.Common;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.GameScenes;
 
 /// <summary>
 /// Puts the developer's requested enemies around the craft once the mission has started, as enemies of the mission,
-/// then removes itself. They stand on rings round the craft, evenly spread, at most 24 to a ring.
+/// then removes itself; a power-up's effect template is given to the craft as a held power-up instead. They stand on rings round the craft, evenly spread, at most 24 to a ring.
 /// </summary>
 public sealed class DeveloperSpawns : Behaviour
 {
@@ -67,11 +68,11 @@ public sealed class DeveloperSpawns : Behaviour
         var total = 0;
         foreach (var request in spawns)
         {
-            if (Template(request.Template) is null)
+            if (Template(request.Template) is not { } found)
             {
                 World.Log.BrokenSetupError(nameof(DeveloperSpawns), "no template named \"" + request.Template + "\"");
             }
-            else
+            else if (GrantedPowerup(found) is null)
             {
                 total += Math.Max(0, request.Count);
             }
@@ -85,6 +86,12 @@ public sealed class DeveloperSpawns : Behaviour
                 continue;
             }
 
+            if (GrantedPowerup(template) is { } powerup)
+            {
+                Grant(mission, powerup, request.Count);
+                continue;
+            }
+
             for (var i = 0; i < request.Count; i++)
             {
                 var at = PlaceOf(centre, index++, total);
@@ -95,6 +102,32 @@ public sealed class DeveloperSpawns : Behaviour
         }
 
         World.Log.Info("developer spawns: " + total + " around the craft");
+    }
+
+    // A power-up's effect template is not placed but given to the craft, so any power-up can be tried from the start.
+    private static string? GrantedPowerup(Entity template)
+    {
+        foreach (var entry in GeneralManager.Instance?.powerupData ?? [])
+        {
+            if (entry is not null && entry.prefab == template.Name)
+            {
+                return entry.powerupName;
+            }
+        }
+
+        return null;
+    }
+
+    private void Grant(GameManager mission, string powerup, int count)
+    {
+        // Using it needs it in the pool, so a locked one is opened for good: this is the developer's own profile.
+        GeneralManager.Instance!.AddItemToPowerupPool(powerup);
+        for (var i = 0; i < count; i++)
+        {
+            mission.PowerupPicked(powerup, false);
+        }
+
+        World.Log.Info("developer spawns: " + count + " x " + powerup + " given to the craft");
     }
 
     // Typed on a command line, so the case is forgiven.

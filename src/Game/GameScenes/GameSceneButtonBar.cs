@@ -22,11 +22,14 @@ public static class GameSceneButtonBar
     public static readonly string[] KeyHints = ["SPACE", "1", "2", "3"];
 
     /// <summary>The hint of the key that uses the power-up collected last.</summary>
-    public const string LastPowerupHint = "E: NEWEST";
+    public const string LastPowerupHint = "E:\nNEWEST";
 
     public const float ButtonSize = 104f;
     public const float Spacing = 120f;
     public const float RowHeight = 170f;
+
+    /// <summary>The finger points from above a button, clear of its label.</summary>
+    public const float FingerAbove = 84f;
 
     private static readonly Vector2 Corner = new(1f, 0f);
     private static readonly Color FaceColor = new(0.02f, 0.03f, 0.1f, 0.75f);
@@ -43,10 +46,11 @@ public static class GameSceneButtonBar
             bar.napisto[i] = BuildButton(world, barEntity, i == 0 ? "DashButton" : "Slot" + i, new Vector2(x, RowHeight), KeyHints[i], i == 0);
         }
 
-        var hint = ScreenWidgets.Label(world, barEntity.Transform, "LastPowerupHint", Corner, new Vector2(3 * Spacing, 22f), new Vector2(-100f - Spacing, RowHeight - 74f), 16f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
+        var hint = ScreenWidgets.Label(world, barEntity.Transform, "LastPowerupHint", Corner, new Vector2(Spacing, 44f), new Vector2(-100f - (4 * Spacing), RowHeight), 16f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
         hint.Content = LastPowerupHint;
 
         bar.finger = BuildFinger(world, barEntity);
+        bar.fingerOffset = FingerAbove;
         bar.Entity.AddComponent<ButtonMissiles>();
         BuildMissileButton(world, barEntity, bar.Entity.GetComponent<ButtonMissiles>()!);
         mission.HUDNapit = bar;
@@ -72,10 +76,11 @@ public static class GameSceneButtonBar
         if (dash)
         {
             icon.Sprite = "@soft-circle";
+            icon.Rect!.FillParent(26f);
         }
 
-        var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(ButtonSize + 16f, 40f), new Vector2(0f, dash ? 52f : -14f), dash ? 24f : 14f, Color.White, ScreenWidgets.BodyFont);
-        var keyHint = ScreenWidgets.Label(world, entity.Transform, "Key", new Vector2(0f, 1f), new Vector2(64f, 20f), new Vector2(26f, 12f), 14f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
+        var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(ButtonSize + 16f, 40f), new Vector2(0f, -14f), 14f, Color.White, ScreenWidgets.BodyFont);
+        var keyHint = ScreenWidgets.Label(world, entity.Transform, "Key", new Vector2(0f, 1f), new Vector2(64f, 20f), new Vector2(32f, -12f), 14f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
         keyHint.Content = key;
 
         var pulse = entity.AddComponent<AnimScale>();
@@ -115,7 +120,7 @@ public static class GameSceneButtonBar
     private static void BuildMissileButton(World world, Entity bar, ButtonMissiles missiles)
     {
         var entity = world.CreateEntity(MissileButtonName, bar.Transform);
-        entity.AddComponent<UiRect>().Place(Corner, new Vector2(ButtonSize, 40f), new Vector2(-100f - (3 * Spacing), RowHeight + 84f));
+        entity.AddComponent<UiRect>().Place(Corner, new Vector2(ButtonSize, 40f), new Vector2(-100f - (4 * Spacing), RowHeight + 60f));
         var image = entity.AddComponent<Image>();
         image.Color = new Color(1f, 0.2f, 0.85f, 0.85f);
         var button = entity.AddComponent<Button>();
@@ -125,5 +130,6 @@ public static class GameSceneButtonBar
         label.Content = "MISSILES";
         missiles.myImage = image;
         missiles.myButton = button;
+        missiles.myLabel = label;
     }
 }

@@ -10,6 +10,9 @@ public sealed class ButtonMissiles : Behaviour
 
     public Button? myButton;
 
+    /// <summary>The button's caption, shown with it.</summary>
+    public Text? myLabel;
+
     private Button? _listenedTo;
 
     protected override void OnEnable() => Listen();
@@ -34,6 +37,11 @@ public sealed class ButtonMissiles : Behaviour
         if (myButton is not null)
         {
             myButton.Enabled = ready;
+        }
+
+        if (myLabel is not null)
+        {
+            myLabel.Enabled = ready;
         }
     }
 

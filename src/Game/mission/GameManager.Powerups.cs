@@ -160,7 +160,7 @@ public sealed partial class GameManager
     public float getCurrentTimeScale() => paused || stoppedTime ? 0f : bulletTime ? bulletTimeScale : 1f;
 
     /// <summary>How strongly bullet time's vignette darkens the edges.</summary>
-    public float slowmoVignetteIntensity = 0.55f;
+    public float slowmoVignetteIntensity = 0.45f;
 
     private void SetVignette(bool on, Color color)
     {

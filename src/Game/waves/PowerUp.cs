@@ -62,7 +62,13 @@ public sealed class PowerUp : Behaviour
 
     public void Warning() => warning = true;
 
-    protected override void Awake() => rendi ??= GetComponent<MeshRenderer>();
+    protected override void Awake()
+    {
+        rendi ??= GetComponent<MeshRenderer>();
+
+        // Both looks blink, whichever is shown; the hidden one's renderers draw nothing while their entity is off.
+        Entity.GetComponentsInChildren(_renderers, includeInactive: true);
+    }
 
     protected override void OnEnable()
     {
@@ -86,8 +92,7 @@ public sealed class PowerUp : Behaviour
         magnetActivated = false;
         CancelInvoke();
         warning = false;
-        _renderers.Clear();
-        Entity.GetComponentsInChildren(_renderers);
+        _shown = false;
         SetShown(true);
         Invoke(nameof(Warning), lifespan - blinkDuration);
         Invoke(nameof(Remove), lifespan);
@@ -141,7 +146,7 @@ public sealed class PowerUp : Behaviour
 
     private void SetShown(bool shown)
     {
-        if (shown == _shown && _renderers.Count > 0)
+        if (shown == _shown)
         {
             return;
         }

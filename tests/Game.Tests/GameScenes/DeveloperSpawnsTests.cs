@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Tests.Mission;
 
 namespace Ringfire.Game.Tests.GameScenes;
@@ -21,6 +22,27 @@ public class DeveloperSpawnsTests
 
     private static List<Entity> Spawned(World world, string template)
         => [.. world.Roots.Where(r => r.Name.StartsWith("devSpawn_" + template + "_", StringComparison.Ordinal))];
+
+    [Fact]
+    public void A_power_up_effect_asked_for_is_given_to_the_craft_instead_of_placed_and_opened_in_the_pool()
+    {
+        var (world, _) = NewWorld();
+        var progress = world.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+        progress.vehicleData = [new GeneralManager.VehicleList { vehicleName = "TEST", prefab = GameScene.DefaultVehicle, unlockOverride = true }];
+        progress.powerupData = [new GeneralManager.PowerupList { powerupName = "LASER SWORD", prefab = "PowerupLaserSword" }];
+        world.CreateTemplate("PowerupLaserSword");
+        GameBootstrap.RegisterScenes(world, developerSpawns: [new DeveloperSpawn("PowerupLaserSword", 2), new DeveloperSpawn("Drone", 1)]);
+
+        world.Scenes.Load(GameScene.Name);
+        world.RunFrames(3);
+
+        var mission = GameManager.Instance!;
+        Assert.Equal(["LASER SWORD", "LASER SWORD"], mission.HUDNapit!.CurrentPowerups());
+        Assert.True(progress.isPowerupUnlocked("LASER SWORD"));
+        Assert.Empty(Spawned(world, "PowerupLaserSword"));
+        Assert.Equal(1, mission.getAliveEnemyCount());
+        Assert.Equal(100f, (Spawned(world, "Drone")[0].Transform.Position - mission.getPlayerPos()).Length(), 2);
+    }
 
     [Fact]
     public void Each_request_is_cloned_its_count_of_times_round_the_craft_as_enemies_of_the_mission_facing_it()

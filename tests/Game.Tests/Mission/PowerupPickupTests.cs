@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine.Rendering;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Mission;
@@ -110,13 +111,15 @@ public class PowerupPickupTests
         run.Mission.nextPowerupPossibleAt = float.MaxValue;
         var born = run.World.Clock.Time;
 
+        var look = pickup.Entity.GetComponentInChildren<MeshRenderer>()!;
         var hiddenBefore4 = false;
         var hiddenAfter4 = false;
         while (pickup.Entity.ActiveSelf && run.World.Clock.Time < born + 7f)
         {
             run.Run.Step();
             var age = run.World.Clock.Time - born;
-            if (!pickup.isShown())
+            Assert.Equal(pickup.isShown(), look.Enabled);
+            if (!look.Enabled)
             {
                 hiddenBefore4 |= age < 4f - 0.02f;
                 hiddenAfter4 |= age >= 4f;
@@ -184,6 +187,7 @@ public class PowerupPickupTests
         Assert.False(pickup.magnetActivated);
         Assert.False(pickup.superPowerup);
         Assert.True(pickup.isShown());
+        Assert.True(pickup.Entity.GetComponentInChildren<MeshRenderer>()!.Enabled);
         run.RunGame(3.5f);
         Assert.True(pickup.Entity.ActiveSelf);
     }
