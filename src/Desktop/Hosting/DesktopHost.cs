@@ -134,6 +134,18 @@ internal sealed class DesktopHost : IDisposable
         PollInput();
         client.Frame(deltaSeconds);
         BeginDraw(client);
+        if (client.TakeCaptureRequest(out var scale) is { } path)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            if (scale > 1)
+            {
+                Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
+            }
+
+            SaveScreenshot(image, path);
+            Raylib.UnloadImage(image);
+        }
+
         Present();
     }
 

@@ -145,6 +145,12 @@ internal sealed class GameClient : IFrameClient, IDisposable
             _banner.Show(sound.isMute ? SoundOffNotice : SoundOnNotice);
         }
 
+        // The frame recorder wants an even film: each frame is one step of its rate, however long it took.
+        if (_world.World.Statics.Get<ApplicationSettings>() is { CaptureFrameRate: > 0 } capturing)
+        {
+            realDeltaSeconds = 1f / capturing.CaptureFrameRate;
+        }
+
         _autopilot?.WriteInputs(input);
         _recorder?.Capture(input);
         _world.Step(realDeltaSeconds);
@@ -166,6 +172,19 @@ internal sealed class GameClient : IFrameClient, IDisposable
     }
 
     public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
+
+    public string? TakeCaptureRequest(out int scale)
+    {
+        scale = 1;
+        if (_world.World.Statics.Get<ApplicationSettings>() is not { CaptureRequest: { } path } settings)
+        {
+            return null;
+        }
+
+        settings.CaptureRequest = null;
+        scale = settings.CaptureScale;
+        return path;
+    }
 
     public void Draw(in DrawContext context)
     {

@@ -25,4 +25,11 @@ internal interface IFrameClient
 
     /// <summary>True once the game has asked to close; the host stops after the frame.</summary>
     bool QuitRequested => false;
+
+    /// <summary>A file the game asked this frame's picture to be saved to, and its scale; taking it clears it.</summary>
+    string? TakeCaptureRequest(out int scale)
+    {
+        scale = 1;
+        return null;
+    }
 }

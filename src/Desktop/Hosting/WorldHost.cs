@@ -68,7 +68,7 @@ internal sealed class WorldHost : IDisposable
         }
 
         var world = new World(seed, log, preferences);
-        world.Statics.Set(new ApplicationSettings { DeveloperMode = developerMode });
+        world.Statics.Set(new ApplicationSettings { DeveloperMode = developerMode, ProfileFolder = profileFolder });
 
         // Before any content, so the game's clip fields and the catalogue's announcements are the files' clips.
         AudioClipLibrary.Install(world, name => SoundFiles.Clip(assetsFolder, name));

@@ -102,6 +102,7 @@ public static class TitleScene
                 ui.Selected = first;
             }
         };
+        DeveloperScreen.Build(world, canvas.Transform);
         MenuLook.Footer(world, canvas.Transform);
         canvas.AddComponent<MenuMusic>();
         canvas.SetActive(true);

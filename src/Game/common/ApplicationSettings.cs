@@ -67,5 +67,17 @@ public sealed class ApplicationSettings
     /// <summary>Whether the window has the keyboard; the host writes it each frame, headless runs stay focused.</summary>
     public bool WindowFocused { get; set; } = true;
 
+    /// <summary>The folder of the player's profile; none when progress lives in memory (tests, benchmarks).</summary>
+    public string? ProfileFolder { get; set; }
+
+    /// <summary>While above 0 the host steps the game by 1 / this many seconds a frame, for an even recording.</summary>
+    public int CaptureFrameRate { get; set; }
+
+    /// <summary>A picture file the host writes this frame's picture to, once; the host clears it.</summary>
+    public string? CaptureRequest { get; set; }
+
+    /// <summary>How many times the window's size the requested picture is.</summary>
+    public int CaptureScale { get; set; } = 1;
+
     public void Quit() => QuitRequested = true;
 }
