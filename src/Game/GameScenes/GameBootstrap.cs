@@ -27,6 +27,7 @@ public static class GameBootstrap
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.Register(AgreementScene.Name, AgreementScene.Build);
         world.Scenes.Register(ExitScene.Name, ExitScene.Build);
+        world.Scenes.Register(ServicesScene.Name, ServicesScene.Build);
         return setup;
     }
 

@@ -3,6 +3,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Services;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
@@ -71,6 +72,7 @@ public static class TitleScene
             }
         }, width: 320f, height: 56f, fontSize: 20f);
         main.AddComponent<HasPlayerRatedApp>().rateButton = rate.Entity;
+        BuildServiceButtons(world, main.Transform);
         main.AddComponent<CanvasFirstButton>().firstSelected = play;
 
         var seasonButtons = BuildSeasons(world, seasons.Transform, helper, phase);
@@ -140,6 +142,34 @@ public static class TitleScene
 
         MenuLook.Button(world, panel, BackButtonName, new Vector2(0f, -260f), "BACK", ScreenWidgets.Magenta, () => phase.SetPhase(0), width: 240f, height: 56f, fontSize: 26f);
         return first!;
+    }
+
+    public const string LeaderboardsButtonName = "LeaderboardsButton";
+    public const string AchievementsButtonName = "AchievementsButton";
+    public const string RestoreButtonName = "RestoreButton";
+    public const string SignInButtonName = "SignInButton";
+    public const string SignOutButtonName = "SignOutButton";
+    public const string WorldRankName = "WorldRank";
+
+    // The games service's corner: the player's rank, the boards, the achievements and the cloud restore while
+    // signed in, else a sign-in button.
+    private static void BuildServiceButtons(World world, Transform main)
+    {
+        var signedIn = ScreenWidgets.Group(world, main, "SignedIn");
+        var rank = MenuLook.Body(world, signedIn.Transform, WorldRankName, new Vector2(-440f, 50f), new Vector2(320f, 30f), 20f, MenuLook.Yellow, "");
+        signedIn.AddComponent<GetRank>().myText = rank;
+        MenuLook.Button(world, signedIn.Transform, LeaderboardsButtonName, new Vector2(-440f, 0f), "LEADERBOARDS", ScreenWidgets.Cyan, () => GPManager.Instance?.GPShowLeaderboardUI(), width: 320f, height: 56f, fontSize: 20f);
+        MenuLook.Button(world, signedIn.Transform, AchievementsButtonName, new Vector2(-440f, -65f), "ACHIEVEMENTS", ScreenWidgets.Cyan, () => GPManager.Instance?.ShowAchievementUI(), width: 320f, height: 56f, fontSize: 20f);
+        MenuLook.Button(world, signedIn.Transform, RestoreButtonName, new Vector2(-440f, -130f), "RESTORE SAVE", ScreenWidgets.Cyan, () => GPManager.Instance?.showUI(), width: 320f, height: 56f, fontSize: 20f);
+        var signOut = MenuLook.Button(world, main, SignOutButtonName, new Vector2(-440f, -195f), "SIGN OUT", ScreenWidgets.Magenta, () => GPManager.Instance?.SignOut(), width: 320f, height: 48f, fontSize: 18f);
+        var signIn = MenuLook.Button(world, main, SignInButtonName, new Vector2(-440f, 0f), "SIGN IN", ScreenWidgets.Magenta, () => GPManager.Instance?.SignIn(), width: 320f, height: 56f, fontSize: 20f);
+        var check = main.Entity.AddComponent<GoogleSignCheck>();
+        check.leaderboards = signedIn;
+        check.signIn = signIn.Entity;
+        check.signOut = signOut.Entity;
+        signedIn.SetActive(false);
+        signIn.Entity.SetActive(false);
+        signOut.Entity.SetActive(false);
     }
 
     /// <summary>The rating prompt: due to a player who has won a few missions, started often and not rated yet.</summary>

@@ -112,8 +112,13 @@ public sealed partial class GameManager
         // The progress hook counts the win outside the tutorial and then ends the mission.
         GeneralManager.Instance?.StageClear();
 
-        // TODO(games service): ReportScore(stageID, season 2 board when SeasonID() > 0, else the first).
+        GPManager.Instance?.ReportScore(
+            SeasonID() > 0 ? GamesServiceIds.leaderboard_mission_progress_2 : GamesServiceIds.leaderboard_mission_progress,
+            stageID);
     }
+
+    /// <summary>A survival mission that ends at this wave or later earns its achievement.</summary>
+    public const int AddictedWave = 100;
 
     /// <summary>The mission is lost; run by the frame when the craft's hit points fall below 1.</summary>
     public void GameOver()
@@ -167,7 +172,14 @@ public sealed partial class GameManager
         StartKillAll();
         progress?.GameOver();
 
-        // TODO(games service): on survival, ReportScore(currentWave) and achievement_addicted from wave 100.
+        if (isEndlessStage() && GPManager.Instance is { } games)
+        {
+            games.ReportScore(SeasonID() > 0 ? GamesServiceIds.leaderboard_endless_mode_2 : GamesServiceIds.leaderboard_endless_mode_highest_wave, currentWave);
+            if (currentWave >= AddictedWave)
+            {
+                games.ReportAchievementProgress(GamesServiceIds.achievement_addicted, 100);
+            }
+        }
     }
 
     /// <summary>The result panel, shown once the unlock notices are done.</summary>

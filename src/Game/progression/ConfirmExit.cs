@@ -26,7 +26,7 @@ public sealed class ConfirmExit : Behaviour
 
     public void Quit()
     {
-        // TODO(gamesservice): "CancelAutomaticLogin" := 1 when the games-service player is not signed in.
+        GPManager.Instance?.ApplicationQuitting();
         ApplicationSettings.Current?.Quit();
     }
 }

@@ -172,8 +172,9 @@ public sealed partial class GeneralManager
         Preferences.SetString(PreferenceKeys.MySaves, SerializedValues.EncodeSaveData(record));
         Preferences.Save();
 
-        // The games-service manager sends "MySaves" and deletes it once the write is over; until it exists the
-        // record waits in the slot and the next mission end replaces it.
+        // The games-service manager sends "MySaves" and deletes it once the write is over; offline the record waits
+        // in the slot and the next mission end replaces it.
+        GPManager.Instance?.SaveToCloud();
     }
 
     private void ZeroCounters()

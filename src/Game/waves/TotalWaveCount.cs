@@ -13,6 +13,6 @@ public sealed class TotalWaveCount : Behaviour
             return;
         }
 
-        // TODO(GPManager.ReportScore): GPManager.Instance.ReportScore(GeneralManager.Instance.cumulativeWaveCount, leaderboard_total_wave_count);
+        GPManager.Instance.ReportScore(GamesServiceIds.leaderboard_total_wave_count, GeneralManager.Instance.cumulativeWaveCount);
     }
 }
