@@ -99,7 +99,7 @@ public static class ServicesScene
         {
             var done = i < states.Count && states[i].Completed;
             var x = i % 2 == 0 ? -220f : 220f;
-            var line = (done ? "★ " : "· ") + AchievementNotice.Title(GamesServiceIds.Achievements[i]);
+            var line = AchievementNotice.Title(GamesServiceIds.Achievements[i]) + (done ? "  - DONE" : "");
             MenuLook.Body(world, card, "Achievement_" + GamesServiceIds.Achievements[i], new Vector2(x, y), new Vector2(420f, 36f), 24f, done ? MenuLook.Yellow : MenuLook.Locked, line);
             if (i % 2 == 1)
             {

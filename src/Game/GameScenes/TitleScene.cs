@@ -107,6 +107,7 @@ public static class TitleScene
         DeveloperScreen.Build(world, canvas.Transform);
         MenuLook.Footer(world, canvas.Transform);
         canvas.AddComponent<MenuMusic>();
+        canvas.AddComponent<TotalWaveCount>();
         canvas.SetActive(true);
     }
 
