@@ -21,25 +21,26 @@ public sealed class CampaignTests
         Assert.Equal(101, Campaign.Jobs([1], seeds: 1).Count);
     }
 
-    public static TheoryData<string, (double Time, int Wave, int Kills, int Alive)[], double?> Stalls => new()
+    public static TheoryData<string, (double Time, int Wave, int Kills, int HitPoints, int Alive)[], double?> Stalls => new()
     {
-        // case; frames of (game time, wave, kills, alive); the time the stall is found, or null
-        { "nothing happens for a minute", [(0, 1, 0, 3), (30, 1, 0, 3), (59.9, 1, 0, 3), (60, 1, 0, 3)], 60 },
-        { "an enemy that flies off is no progress", [(0, 1, 0, 3), (40, 1, 0, 2), (60, 1, 0, 2)], 60 },
-        { "a kill starts the minute again", [(0, 1, 0, 3), (50, 1, 1, 2), (100, 1, 1, 2), (110, 1, 1, 2)], 110 },
-        { "a new enemy starts it again", [(0, 1, 0, 3), (50, 1, 0, 4), (100, 1, 0, 4)], null },
-        { "so does the next wave", [(0, 1, 0, 0), (55, 2, 0, 0), (110, 2, 0, 0)], null },
+        // case; frames of (game time, wave, kills, hit points left, alive); the time the stall is found, or null
+        { "nothing happens for a minute", [(0, 1, 0, 90, 3), (30, 1, 0, 90, 3), (59.9, 1, 0, 90, 3), (60, 1, 0, 90, 3)], 60 },
+        { "an enemy that flies off is no progress", [(0, 1, 0, 90, 3), (40, 1, 0, 90, 2), (60, 1, 0, 90, 2)], 60 },
+        { "a kill starts the minute again", [(0, 1, 0, 90, 3), (50, 1, 1, 80, 2), (100, 1, 1, 80, 2), (110, 1, 1, 80, 2)], 110 },
+        { "so does damage to a boss", [(0, 5, 0, 400, 1), (50, 5, 0, 380, 1), (100, 5, 0, 380, 1), (110, 5, 0, 380, 1)], 110 },
+        { "a new enemy starts it again", [(0, 1, 0, 90, 3), (50, 1, 0, 90, 4), (100, 1, 0, 90, 4)], null },
+        { "so does the next wave", [(0, 1, 0, 0, 0), (55, 2, 0, 0, 0), (110, 2, 0, 0, 0)], null },
     };
 
     [Theory]
     [MemberData(nameof(Stalls))]
-    public void A_wave_stalls_after_a_minute_with_no_kill_and_no_new_enemy(string why, (double Time, int Wave, int Kills, int Alive)[] frames, double? stallAt)
+    public void A_wave_stalls_after_a_minute_with_no_kill_no_damage_and_no_new_enemy(string why, (double Time, int Wave, int Kills, int HitPoints, int Alive)[] frames, double? stallAt)
     {
         var watch = new StallWatch();
         double? found = null;
-        foreach (var (time, wave, kills, alive) in frames)
+        foreach (var (time, wave, kills, hitPoints, alive) in frames)
         {
-            if (watch.Observe(time, wave, kills, alive, gameOver: false))
+            if (watch.Observe(time, wave, kills, hitPoints, alive, gameOver: false))
             {
                 Assert.Null(found);
                 found = time;
@@ -54,8 +55,8 @@ public sealed class CampaignTests
     public void A_decided_mission_never_stalls()
     {
         var watch = new StallWatch();
-        Assert.False(watch.Observe(0, 3, 10, 1, gameOver: false));
-        Assert.False(watch.Observe(500, 3, 10, 1, gameOver: true));
+        Assert.False(watch.Observe(0, 3, 10, 50, 1, gameOver: false));
+        Assert.False(watch.Observe(500, 3, 10, 50, 1, gameOver: true));
         Assert.Null(watch.Stall);
     }
 

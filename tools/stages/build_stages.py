@@ -61,6 +61,16 @@ class Formations:
             out.write("\n".join(lines).rstrip() + "\n")
 
 
+def holds_place(rules, name):
+    """A spiral circles in place and some kinds do not move at all: the ring must follow them."""
+    if "Spiral" in name:
+        return True
+    rule = rules["enemies"].get(name)
+    if rule is None:
+        rule = next((r for n, r in rules["enemies"].items() if name.endswith(short(n) + "Top") or short(n) in name), None)
+    return bool(rule and rule.get("stationary"))
+
+
 def available(table, season_index, mission):
     return [name for name, rule in table.items() if rule["debut"][season_index] <= mission]
 
@@ -128,9 +138,11 @@ def build_mission(rules, season_index, season, mission, formations, boss_turn):
     if mission % season["bossEvery"] == 0:
         bosses = available(rules["bosses"], season_index, mission)
         if bosses:
-            boss = bosses[boss_turn % len(bosses)]
+            debuting = [b for b in bosses if rules["bosses"][b]["debut"][season_index] == mission]
+            # A boss is met alone at its debut; afterwards the bosses take turns and bring escorts.
+            boss = debuting[0] if debuting else bosses[boss_turn % len(bosses)]
             escort = []
-            if boss_turn >= len(bosses):
+            if not debuting:
                 remaining = budget * 0.4
                 while remaining > 0.5 and len(escort) < 3:
                     picked = pick_item(rng, rules, season_index, mission, remaining, formations)
@@ -147,7 +159,7 @@ def build_mission(rules, season_index, season, mission, formations, boss_turn):
         "spawnDelay": round(lerp(season["spawnDelay"], t), 2),
         "borderRadius": int(round(lerp(season["borderRadius"], t) + rng.uniform(-8, 8))),
         "borderShrinkSpeed": int(round(lerp(season["borderShrinkSpeed"], t) + rng.uniform(-1, 1))),
-        "borderMoving": rng.random() < season["moving"] or any("Spiral" in n for wave in waves for n in wave),
+        "borderMoving": rng.random() < season["moving"] or any(holds_place(rules, n) for wave in waves for n in wave),
         "spawner": rng.random() < season["spawner"],
         "spawnerRate": round(lerp(season["spawnerRate"], t), 1),
         "waves": waves,

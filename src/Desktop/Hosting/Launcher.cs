@@ -122,7 +122,9 @@ internal static class Launcher
         if (options.Headless)
         {
             using var headless = GameClient.Headless(world, AutopilotOf(options, world), player, recorder);
-            var report = HeadlessRun.Run(headless, HeadlessRun.FrameCount(options, mission is not null), options.Seed ?? 0, log, player);
+            // The pilot never idles, so a mission it flies that stops moving has stalled: stop there and count it.
+            var stallWatch = options.Autopilot && mission is not null ? new StallWatch() : null;
+            var report = HeadlessRun.Run(headless, HeadlessRun.FrameCount(options, mission is not null), options.Seed ?? 0, log, player, stallWatch);
             log.Info($"headless: ran {report.Frames} frames, {report.GameSeconds:0.###} s of game time, {report.Errors} errors logged; scene \"{report.Scene}\""
                 + (report.Mission is { } played ? $"; stage {played.Stage} {RunReport.OutcomeName(played.Outcome)} at wave {played.Wave} of {played.TotalWaves}, {report.Kills} kills" : "; no mission"));
             return options.ReportPath is { } reportPath ? WriteReport(report, reportPath, environment, log) : ExitOk;

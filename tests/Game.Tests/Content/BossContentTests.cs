@@ -46,14 +46,16 @@ public class BossContentTests
     }
 
     [Fact]
-    public void Eight_bosses_each_end_a_mission_with_armed_parts_that_count_on_the_boss_bar_and_ignore_the_kill_all()
+    public void Eight_bosses_each_end_a_mission_of_the_campaign_with_armed_parts_that_count_on_the_boss_bar_and_ignore_the_kill_all()
     {
         var world = Started(1);
         var bosses = Bosses(world);
         Assert.True(bosses.Count >= 8, $"{bosses.Count} bosses");
 
-        var lastWaves = Enumerable.Range(1, 10)
-            .Select(m => world.FindTemplate(StageContent.MissionStage(m))!.GetComponent<SpawnWavesMaster>()!.waves[^1]!.enemyPrefab)
+        // Each boss ends some mission of either season: the first ten of the first season and the generated rest.
+        var lastWaves = new[] { 1, 2 }
+            .SelectMany(season => Enumerable.Range(1, 100).Select(m => $"Season{season}Mission{m:000}"))
+            .Select(name => world.FindTemplate(name)!.GetComponent<SpawnWavesMaster>()!.waves[^1]!.enemyPrefab)
             .ToList();
         foreach (var boss in bosses)
         {
