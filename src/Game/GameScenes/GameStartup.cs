@@ -1,6 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Content;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Services;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;
@@ -94,6 +95,8 @@ public static class GameStartup
         {
             world.Instantiate(sound);
         }
+
+        ServicesStartup.Ensure(world, ServicesConfiguration.Load(loader, contentFolder, report));
 
         var setup = GameBootstrap.RegisterScenes(world, developerStart, developerSpawns);
         setup.stageTemplate = StageTemplate;

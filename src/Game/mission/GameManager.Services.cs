@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Services;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Mission;
@@ -48,17 +49,11 @@ public sealed partial class GameManager
         SoundManager.Instance?.PlayMusic();
     }
 
-    private void NotifyAdvertsOfStart()
-    {
-        // TODO(adverts): MainosManager.Instance?.GameStarted().
-    }
+    private static void NotifyAdvertsOfStart() => MainosManager.Instance?.GameStarted();
 
     private static void NotifySoundOfWaveStart() => SoundManager.Instance?.WaveStarts();
 
-    private void DestroyAdvertBanner()
-    {
-        // TODO(adverts): MainosManager.Instance?.DestroyBanner().
-    }
+    private static void DestroyAdvertBanner() => MainosManager.Instance?.DestroyBanner();
 
     private void PlayStartEffect()
     {

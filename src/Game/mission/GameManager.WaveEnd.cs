@@ -137,7 +137,7 @@ public sealed partial class GameManager
 
         HUDPanel?.SetActive(false);
 
-        // TODO(adverts): MainosManager.Instance?.RequestBanner().
+        Services.MainosManager.Instance?.RequestBanner();
         if (borders is not null)
         {
             if (killedByBorder)

@@ -1,6 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
+using Ringfire.Game.Services;
 
 namespace Ringfire.Game.Mission;
 
@@ -53,7 +54,6 @@ public sealed class GameOverButtons : Behaviour
             nextButton?.SetActive(true);
         }
 
-        // TODO(adverts): also require MainosManager.Instance?.isRewardedVideoLoaded(); without it no advert is ready.
         if (!RewardedAdvertReady() || mission.currentWave < 2 || stage == 0)
         {
             continueButton?.SetActive(false);
@@ -63,8 +63,15 @@ public sealed class GameOverButtons : Behaviour
     public void ContinueClicked()
     {
         HideChoices();
-
-        // TODO(menus): the menu buttons' RewardedAd() asks the advert manager for the advert.
+        if (MainosManager.Instance is { } adverts)
+        {
+            adverts.ShowRewardBasedVideo();
+        }
+        else
+        {
+            // Offered only while an advert was ready, so a vanished manager falls back to what a missing advert does.
+            GeneralManager.Instance?.Retry();
+        }
     }
 
     public void RetryClicked() => HideChoices();
@@ -72,7 +79,7 @@ public sealed class GameOverButtons : Behaviour
     /// <summary>The way on after a win was taken: the choices go behind the black frame, as for a retry.</summary>
     public void NextClicked() => HideChoices();
 
-    private static bool RewardedAdvertReady() => false;
+    private static bool RewardedAdvertReady() => MainosManager.Instance?.isRewardedVideoLoaded() ?? false;
 
     private void HideChoices()
     {

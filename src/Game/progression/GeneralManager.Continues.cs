@@ -1,4 +1,5 @@
 using Ringfire.Game.Mission;
+using Ringfire.Game.Services;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Progression;
@@ -59,10 +60,16 @@ public sealed partial class GeneralManager
             return;
         }
 
-        // TODO(MainosManager.Retry): count the retry, and ask MainosManager.MainosKatko whether a break is due.
+        var adverts = MainosManager.Instance;
+        adverts?.Retry();
+        var breakDue = adverts?.MainosKatko() ?? false;
         RemoveMission();
+        if (breakDue)
+        {
+            // The card stays in front while the mission reloads behind it.
+            adverts!.ShowInterstitial();
+        }
 
-        // TODO(MainosManager.ShowInterstitial): when the break is due.
         GoTo(destination);
     }
 
@@ -74,7 +81,7 @@ public sealed partial class GeneralManager
     {
         CancelSpawn();
 
-        // TODO(MainosManager.Continue): the advert manager removes its banner.
+        MainosManager.Instance?.Continue();
         RemoveMission();
         recentPowerups = powers is null ? [] : [.. powers];
         continueWave = fromWave;

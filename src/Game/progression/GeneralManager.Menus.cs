@@ -16,6 +16,7 @@ public sealed partial class GeneralManager
     public void ChangeMenu(MenuPhase to)
     {
         menuPhase = to;
+        Services.MainosManager.Instance?.DestroyBanner();
         if (to != MenuPhase.Game)
         {
             return;

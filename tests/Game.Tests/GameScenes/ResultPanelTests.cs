@@ -13,7 +13,7 @@ public class ResultPanelTests
     {
         // stage, wave, won, shown, pulse, selected, title and line
         { 1, 1, false, "retry", true, GameSceneResultPanel.RetryName, "GAME OVER|MISSION 1 : WAVE 1" },
-        { 1, 3, false, "retry", false, GameSceneResultPanel.RetryName, "GAME OVER|MISSION 1 : WAVE 3" },
+        { 1, 3, false, "retry continue", false, GameSceneResultPanel.RetryName, "GAME OVER|MISSION 1 : WAVE 3" },
         { 0, 2, false, "retry", true, GameSceneResultPanel.RetryName, "GAME OVER|WAVE 2" },
         { 1, 4, true, "next thumbs", false, GameSceneResultPanel.NextName, "|" },
         { 0, 3, true, "next thumbs", false, GameSceneResultPanel.NextName, "|" },
