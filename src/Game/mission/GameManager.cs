@@ -208,6 +208,7 @@ public sealed partial class GameManager : Behaviour
         SetNowPlayingStage(stageID);
         ShowMissionTitle(MissionTitle(stageID));
         CreateBossHealthbar();
+        GiveDeveloperStartPowerup();
 
         InvokeRepeating(nameof(UpdatePlayerDelayedPos), DelayedPositionFirstSample, DelayedPositionPeriod);
         MyDebug.Log("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);

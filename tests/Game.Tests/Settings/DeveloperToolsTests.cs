@@ -69,4 +69,22 @@ public class DeveloperToolsTests
             profile.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true, "SHIELD")]
+    [InlineData(false, "?")]
+    public void The_chosen_start_power_up_is_given_at_mission_start_only_in_developer_mode(bool developer, string given)
+    {
+        var run = new Mission.MissionWorld();
+        run.World.Statics.Set(new Ringfire.Game.Common.ApplicationSettings { DeveloperMode = developer });
+        var progress = run.World.CreateEntity("GeneralManager").AddComponent<GeneralManager>();
+        progress.vehicleData = TestCatalogue.Vehicles();
+        progress.powerupData = TestCatalogue.Powerups();
+        progress.powerupPool = [new PowerupData("SHIELD", 5f)];
+        run.World.Preferences.SetString(PreferenceKeys.DebugStartPowerup, "SHIELD");
+
+        run.Step();
+
+        Assert.Equal(given, run.Mission.latestPowerupName);
+    }
 }
