@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 using System.Text.Json;
 using Ringfire.Desktop.CommandLine;
@@ -22,12 +24,19 @@ internal static class Campaign
     public const int SurvivalStage = 101;
     public const int GroupSize = 10;
 
+    private const string ServerGcVariable = "DOTNET_gcServer";
+
     /// <summary>
     /// --campaign: flies the jobs, prints the summary table, and writes the records to --report when it is given.
     /// Exits non-zero when any stage logged an error, so a script can stop on it.
     /// </summary>
     public static int Run(CommandLineOptions options, HostEnvironment environment, EngineLog log)
     {
+        if (!GCSettings.IsServerGC && environment.Variable(ServerGcVariable) is null && RunWithServerCollection(environment, log) is { } code)
+        {
+            return code;
+        }
+
         var seasons = options.Season switch
         {
             SeasonId.One => new[] { 0 },
@@ -37,7 +46,7 @@ internal static class Campaign
         var jobs = Jobs(seasons, options.Seeds ?? DefaultSeeds);
         var seconds = options.Seconds ?? HeadlessRun.DefaultMissionSeconds;
         log.Info($"campaign: {jobs.Count} runs of up to {seconds:0.#} s on {Environment.ProcessorCount} threads");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         var records = Fly(jobs, seconds, environment);
         environment.Output.Write(Summary(records));
         environment.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"campaign: {records.Length} runs in {clock.Elapsed.TotalSeconds:0} s"));
@@ -70,6 +79,48 @@ internal static class Campaign
         }
 
         return records.Any(r => r.Errors > 0) ? Launcher.ExitFailure : Launcher.ExitOk;
+    }
+
+    // Workstation collection stops every thread for each collection, so the campaign's busy threads would mostly wait
+    // their turn (about one and a half cores in use on fifteen); the same run in a child with server collection runs
+    // them side by side. Null when the child cannot be started, and the run goes on here.
+    private static int? RunWithServerCollection(HostEnvironment environment, EngineLog log)
+    {
+        var self = Environment.ProcessPath;
+        var args = Environment.GetCommandLineArgs();
+        if (self is null || args.Length == 0)
+        {
+            return null;
+        }
+
+        var start = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(args[0]);
+        }
+
+        foreach (var arg in args.Skip(1))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment[ServerGcVariable] = "1";
+        try
+        {
+            using var child = Process.Start(start);
+            if (child is null)
+            {
+                return null;
+            }
+
+            child.WaitForExit();
+            return child.ExitCode;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Dev($"campaign: could not restart with server collection ({e.Message}); running here");
+            return null;
+        }
     }
 
     /// <summary>The stages of <paramref name="seasons"/> (0 and 1), the tutorial once with the first, for seeds 1..<paramref name="seeds"/>.</summary>
