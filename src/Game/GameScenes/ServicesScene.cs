@@ -20,6 +20,7 @@ public static class ServicesScene
     public const string BackName = "ServicesBack";
     public const string LoadName = "SaveLoad";
     public const string DeleteName = "SaveDelete";
+    public const string RestoreWavesName = "RestoreWaves";
 
     /// <summary>The board names as the leaderboards screen lists them, in the table's order.</summary>
     public static string BoardTitle(string constantName) => constantName switch
@@ -75,6 +76,8 @@ public static class ServicesScene
             y -= 66f;
         }
 
+        // The total of survived waves on its board opens the start waves it stands for, on a new device too.
+        MenuLook.Button(world, card, RestoreWavesName, new Vector2(-300f, -230f), "RESTORE WAVES", ScreenWidgets.Cyan, () => games?.RestoreMyWaves(), width: 280f, height: 56f, fontSize: 16f);
         return first;
     }
 

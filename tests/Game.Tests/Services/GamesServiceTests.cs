@@ -207,6 +207,21 @@ public class GamesServiceTests
         }
     }
 
+    [Fact]
+    public void Restoring_waves_raises_the_total_to_the_board_and_never_lowers_it()
+    {
+        var (flow, games, _) = SignedIn();
+        games.ReportScore(GamesServiceIds.leaderboard_total_wave_count, 250);
+
+        flow.Progress.cumulativeWaveCount = 40;
+        games.RestoreMyWaves();
+        Assert.Equal(250, flow.Progress.cumulativeWaveCount);
+
+        flow.Progress.cumulativeWaveCount = 300;
+        games.RestoreMyWaves();
+        Assert.Equal(300, flow.Progress.cumulativeWaveCount);
+    }
+
     [Theory]
     [InlineData(42, "#42")]
     [InlineData(0, "-")]
