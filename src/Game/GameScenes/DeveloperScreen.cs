@@ -4,7 +4,6 @@ using Ringfire.Engine.Input;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
-using Ringfire.Game.Settings;
 
 namespace Ringfire.Game.GameScenes;
 

@@ -3,7 +3,6 @@ using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
-using Ringfire.Game.Settings;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.GameScenes;

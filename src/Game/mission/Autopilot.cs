@@ -81,15 +81,15 @@ public sealed class Autopilot
     {
         LastCommand = command;
         _holding = true;
-        var bindings = Settings.KeyBindings.Of(_world);
-        input.SetKey(bindings.KeyOf(Settings.GameAction.TurnLeft), command.Stop || command.Turn < 0);
-        input.SetKey(bindings.KeyOf(Settings.GameAction.TurnRight), command.Stop || command.Turn > 0);
+        var bindings = Progression.KeyBindings.Of(_world);
+        input.SetKey(bindings.KeyOf(Progression.GameAction.TurnLeft), command.Stop || command.Turn < 0);
+        input.SetKey(bindings.KeyOf(Progression.GameAction.TurnRight), command.Stop || command.Turn > 0);
         input.SetKey(Key.Left, false);
         input.SetKey(Key.Right, false);
 
         // A dash needs a fresh press, so Space goes up for a frame after each one.
         var press = command.Dash && !_spaceHeld;
-        input.SetKey(bindings.KeyOf(Settings.GameAction.Dash), press);
+        input.SetKey(bindings.KeyOf(Progression.GameAction.Dash), press);
         _spaceHeld = press;
     }
 
@@ -113,7 +113,7 @@ public sealed class Autopilot
         _course.Reset();
         if (_holding)
         {
-            _powerups.LetGo(input, Settings.KeyBindings.Of(_world));
+            _powerups.LetGo(input, Progression.KeyBindings.Of(_world));
         }
 
         if (!_holding)
@@ -123,9 +123,9 @@ public sealed class Autopilot
 
         _holding = false;
         _spaceHeld = false;
-        var bindings = Settings.KeyBindings.Of(_world);
-        input.SetKey(bindings.KeyOf(Settings.GameAction.TurnLeft), false);
-        input.SetKey(bindings.KeyOf(Settings.GameAction.TurnRight), false);
-        input.SetKey(bindings.KeyOf(Settings.GameAction.Dash), false);
+        var bindings = Progression.KeyBindings.Of(_world);
+        input.SetKey(bindings.KeyOf(Progression.GameAction.TurnLeft), false);
+        input.SetKey(bindings.KeyOf(Progression.GameAction.TurnRight), false);
+        input.SetKey(bindings.KeyOf(Progression.GameAction.Dash), false);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine.Input;
 using Ringfire.Game.Progression;
-using Ringfire.Game.Settings;
 
 namespace Ringfire.Game.Mission;
 

@@ -93,7 +93,7 @@ public sealed partial class GameManager
     /// <summary>Applies the visual-effects level to the post-processing.</summary>
     public void UpdateVFXLevel()
     {
-        Settings.GameOptions.ApplyVideoFx(World, World.Preferences.GetInt(PreferenceKeys.VideoFXSetting, PreferenceKeys.VideoFXSettingFirstBoot));
+        Progression.GameOptions.ApplyVideoFx(World, World.Preferences.GetInt(PreferenceKeys.VideoFXSetting, PreferenceKeys.VideoFXSettingFirstBoot));
     }
 
     private void ResetPause()

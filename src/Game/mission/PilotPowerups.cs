@@ -44,7 +44,7 @@ internal sealed class PilotPowerups
         var slot = _pressed == 0 ? Choose(mission, now, firstHit, enemiesNear) : 0;
 
         // A key needs a fresh press, so a pressed one goes up for a frame.
-        var bindings = Settings.KeyBindings.Of(mission.World);
+        var bindings = Progression.KeyBindings.Of(mission.World);
         for (var i = 0; i < GameManager.SlotActions.Length; i++)
         {
             input.SetKey(bindings.KeyOf(GameManager.SlotActions[i]), slot == i + 1);
@@ -62,7 +62,7 @@ internal sealed class PilotPowerups
     }
 
     /// <summary>Lets go of the slot keys.</summary>
-    public void LetGo(InputState input, Settings.KeyBindings bindings)
+    public void LetGo(InputState input, Progression.KeyBindings bindings)
     {
         for (var i = 0; i < GameManager.SlotActions.Length; i++)
         {

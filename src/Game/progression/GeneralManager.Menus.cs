@@ -87,18 +87,18 @@ public sealed partial class GeneralManager
         if (World.GetSystem<UiSystem>() is { } ui)
         {
             ui.KeyboardNavigation = !(menuPhase == MenuPhase.Game && GameManager.Instance is { } running && !running.isGameOver())
-                && !Settings.SettingsCapture.IsCapturing(World);
+                && !Progression.SettingsCapture.IsCapturing(World);
         }
 
         // A key being bound or a name being typed is the settings screen's alone.
-        if (Settings.SettingsCapture.IsCapturing(World))
+        if (Progression.SettingsCapture.IsCapturing(World))
         {
             return;
         }
 
         CancelButton();
         PauseOnFocusLoss();
-        if (World.GetSystem<InputSystem>()?.State is { } input && Settings.KeyBindings.Of(World).IsPressed(Settings.GameAction.Pause, input)
+        if (World.GetSystem<InputSystem>()?.State is { } input && Progression.KeyBindings.Of(World).IsPressed(Progression.GameAction.Pause, input)
             && menuPhase is MenuPhase.Game or MenuPhase.Paused)
         {
             MissionBack();

@@ -1,5 +1,4 @@
 using Ringfire.Game.Common;
-using Ringfire.Game.Settings;
 
 namespace Ringfire.Game.Progression;
 

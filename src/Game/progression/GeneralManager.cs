@@ -140,7 +140,7 @@ public sealed partial class GeneralManager : Behaviour
         CheckZarvUnlocks(false);
         CheckPowerupUnlocks();
         CreateTutorialPool();
-        Settings.GameOptions.Of(World).Apply();
+        Progression.GameOptions.Of(World).Apply();
         if (Preferences.HasKey(PreferenceKeys.CameraOrtho))
         {
             var stored = Preferences.GetFloat(PreferenceKeys.CameraOrtho, cameraOrtho);

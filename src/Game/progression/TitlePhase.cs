@@ -44,7 +44,7 @@ public sealed class TitlePhase : Behaviour
         // The manager's back button has already run this frame (it is older than any scene), so it saw the phase
         // of the panel that was open, not the one this step returns to.
         // A prompt on its panel answers the back button itself ("not now").
-        if (shown > 0 && !Settings.SettingsCapture.IsCapturing(World) && World.GetSystem<InputSystem>()?.State is { } input && MenuInput.BackPressed(input)
+        if (shown > 0 && !Progression.SettingsCapture.IsCapturing(World) && World.GetSystem<InputSystem>()?.State is { } input && MenuInput.BackPressed(input)
             && panels[shown].GetComponent<RatePanels>() is not { escapeDeclines: true })
         {
             SetPhase(0);

@@ -8,7 +8,7 @@ namespace Ringfire.Game.Services;
 public static class ServicesStartup
 {
     /// <summary>The player's name as the settings store it; without it the system's user name stands in.</summary>
-    public const string PlayerNameKey = Settings.GameOptions.PlayerNameKey;
+    public const string PlayerNameKey = Progression.GameOptions.PlayerNameKey;
 
     public static void Ensure(World world, ServicesConfiguration configuration)
     {

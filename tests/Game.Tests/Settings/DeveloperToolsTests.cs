@@ -1,6 +1,5 @@
 using Ringfire.Engine.UI;
 using Ringfire.Game.Progression;
-using Ringfire.Game.Settings;
 using Ringfire.Game.Tests.Progression;
 
 namespace Ringfire.Game.Tests.Settings;

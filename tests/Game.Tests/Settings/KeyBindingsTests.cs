@@ -1,7 +1,7 @@
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
-using Ringfire.Game.Settings;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Tests.Mission;
 
 namespace Ringfire.Game.Tests.Settings;

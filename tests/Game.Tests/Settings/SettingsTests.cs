@@ -1,7 +1,6 @@
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
-using Ringfire.Game.Settings;
 using Ringfire.Game.Tests.Mission;
 using Ringfire.Game.Tests.Progression;
 

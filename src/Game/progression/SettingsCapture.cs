@@ -1,7 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Input;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// Waits for the next key or gamepad button to bind to an action, or takes typed letters for the player's name.

@@ -1,7 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Game.Common;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// The developer's frame recorder: while enabled, every frame is saved as a picture in a fresh folder of the

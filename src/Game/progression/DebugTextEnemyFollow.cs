@@ -2,7 +2,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Mission;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>Says whether the enemies follow the craft, the developer's switch for trying movement alone.</summary>
 public sealed class DebugTextEnemyFollow : Behaviour

@@ -1,9 +1,8 @@
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
-using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>A developer's browser of the power-up catalogue: number, name and icon, and its spoken name on demand.</summary>
 public sealed class DebugPowerupUI : Behaviour

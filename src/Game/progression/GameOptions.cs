@@ -3,9 +3,8 @@ using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Persistence;
 using Ringfire.Engine.Rendering;
 using Ringfire.Game.Common;
-using Ringfire.Game.Progression;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// The desktop player's settings beside the view size, the effects level, the volumes and the double tap (which

@@ -1,8 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
-using Ringfire.Game.Progression;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// A developer's button that picks the power-up a mission starts with: each press takes the next catalogue entry,

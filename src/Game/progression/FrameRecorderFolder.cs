@@ -1,4 +1,4 @@
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// Where the frame recorder may write: a folder directly inside the profile, named by a plain folder name. A name

@@ -3,7 +3,7 @@ using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>
 /// Which key and which gamepad button does each mission action, kept in the preference store. One key or button does

@@ -2,7 +2,7 @@ using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
 
-namespace Ringfire.Game.Settings;
+namespace Ringfire.Game.Progression;
 
 /// <summary>A developer's frame-rate readout at the bottom of the screen, from the smoothed real frame time.</summary>
 public sealed class FPSDisplay : Behaviour
