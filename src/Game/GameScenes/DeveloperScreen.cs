@@ -49,6 +49,7 @@ public sealed class DeveloperScreen : Behaviour
         var follow = Row(world, card, "EnemyFollow", new Vector2(-240f, -110f), "", out var followCaption, height: 90f);
         root.AddComponent<DebugTextEnemyFollow>().myText = followCaption;
         follow.Click += DebugTextEnemyFollow.Toggle;
+        Row(world, card, "AdvertScene", new Vector2(-240f, -180f), "ADVERT TEST", out _, height: 48f).Click += () => world.Scenes.Load(DebugMainosScene.SceneName);
 
         var browser = root.AddComponent<DebugPowerupUI>();
         browser.teksti = ScreenWidgets.Label(world, card, "PowerupName", new Vector2(0.5f, 0.5f), new Vector2(300f, 70f), new Vector2(240f, 170f), 22f, Engine.Rendering.Color.White);

@@ -28,6 +28,7 @@ public static class GameBootstrap
         world.Scenes.Register(AgreementScene.Name, AgreementScene.Build);
         world.Scenes.Register(ExitScene.Name, ExitScene.Build);
         world.Scenes.Register(ServicesScene.Name, ServicesScene.Build);
+        world.Scenes.Register(DebugMainosScene.SceneName, DebugMainosScene.Build);
         return setup;
     }
 

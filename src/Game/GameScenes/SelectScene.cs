@@ -184,6 +184,7 @@ public static class SelectScene
         icons.y = GridColumns;
         icons.padding = CellPadding;
         icons.dress = (b, index) => StageCellLook.Dress(b, index, progress);
+        menuRoot.Parent.Entity.AddComponent<Services.CloudLoader>().icons = icons;
 
         // The selected stage: its name, its state and what opens it.
         var card = ScreenWidgets.Card(world, menuRoot, "StageCard", new Vector2(500f, 540f), new Vector2(310f, -20f)).Transform;

@@ -161,7 +161,8 @@ public static class TitleScene
         signedIn.AddComponent<GetRank>().myText = rank;
         MenuLook.Button(world, signedIn.Transform, LeaderboardsButtonName, new Vector2(-440f, 0f), "LEADERBOARDS", ScreenWidgets.Cyan, () => GPManager.Instance?.GPShowLeaderboardUI(), width: 320f, height: 56f, fontSize: 20f);
         MenuLook.Button(world, signedIn.Transform, AchievementsButtonName, new Vector2(-440f, -65f), "ACHIEVEMENTS", ScreenWidgets.Cyan, () => GPManager.Instance?.ShowAchievementUI(), width: 320f, height: 56f, fontSize: 20f);
-        MenuLook.Button(world, signedIn.Transform, RestoreButtonName, new Vector2(-440f, -130f), "RESTORE SAVE", ScreenWidgets.Cyan, () => GPManager.Instance?.showUI(), width: 320f, height: 56f, fontSize: 20f);
+        var restore = signedIn.AddComponent<RestoreProgress>();
+        MenuLook.Button(world, signedIn.Transform, RestoreButtonName, new Vector2(-440f, -130f), "RESTORE SAVE", ScreenWidgets.Cyan, restore.CloudLoad, width: 320f, height: 56f, fontSize: 20f);
         var signOut = MenuLook.Button(world, main, SignOutButtonName, new Vector2(-440f, -195f), "SIGN OUT", ScreenWidgets.Magenta, () => GPManager.Instance?.SignOut(), width: 320f, height: 48f, fontSize: 18f);
         var signIn = MenuLook.Button(world, main, SignInButtonName, new Vector2(-440f, 0f), "SIGN IN", ScreenWidgets.Magenta, () => GPManager.Instance?.SignIn(), width: 320f, height: 56f, fontSize: 20f);
         var check = main.Entity.AddComponent<GoogleSignCheck>();

@@ -10,6 +10,5 @@ public sealed class MyMenuPhase : Behaviour
     protected override void Start()
     {
         GeneralManager.Instance?.ChangeMenu(myPhase);
-        // TODO(adverts): remove the advert banner when the advert manager has one.
     }
 }
