@@ -1,5 +1,6 @@
 using System.Text;
 using Ringfire.Engine.Persistence;
+using Ringfire.Game.GameScenes;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Services;
 using Ringfire.Game.Tests.GameScenes;
@@ -205,6 +206,29 @@ public class GamesServiceTests
         {
             Directory.Delete(profile, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Opening_the_stage_grid_brings_in_the_cloud_save_and_recolours_the_grid_once_the_service_has_answered()
+    {
+        var (flow, games, _) = SignedIn();
+        flow.Progress.cumulativeWaveCount = 77;
+        flow.Progress.GameOver();
+        games.SaveToCloud();
+        flow.Progress.cumulativeWaveCount = 5;
+
+        MySceneLoader.LoadLevelDirectly(SelectScene.Name);
+        Assert.True(flow.RunUntil(() => flow.World.FindObjectOfType<CloudLoader>() is not null, 3f), "the stage grid has no cloud loader");
+        flow.Step();
+        Assert.Equal(77, flow.Progress.cumulativeWaveCount);
+
+        // A stage the answer opens shows as open only after the refresh, not before and not never.
+        var icons = flow.World.FindObjectOfType<CloudLoader>()!.icons!;
+        flow.Progress.UnlockStagesUntilPoorFix(5, 0);
+        flow.Step();
+        Assert.Equal(StageIcons.LockedAlpha, icons.iconColors[5].A);
+        flow.Run(CloudLoader.RefreshSeconds);
+        Assert.Equal(1f, icons.iconColors[5].A);
     }
 
     [Fact]
