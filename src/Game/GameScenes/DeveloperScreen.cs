@@ -37,7 +37,7 @@ public sealed class DeveloperScreen : Behaviour
         var root = world.CreateEntity(ScreenName, parent);
         root.AddComponent<UiRect>().FillParent();
         ScreenWidgets.Cover(world, root.Transform, "Cover", ScreenWidgets.Dimmer);
-        var card = ScreenWidgets.Card(world, root.Transform, "Card", new Vector2(1000f, 680f), Vector2.Zero).Transform;
+        var card = ScreenWidgets.Card(world, root.Transform, "Card", new Vector2(1000f, 650f), Vector2.Zero).Transform;
         MenuLook.Heading(world, card, "Heading", new Vector2(0f, 255f), 900f, "DEVELOPER", MenuLook.Yellow, 36f);
 
         var start = Row(world, card, "StartWith", new Vector2(-240f, 170f), "", out var startCaption);
@@ -68,11 +68,12 @@ public sealed class DeveloperScreen : Behaviour
             recordCaption.Content = screen.recorder is { Enabled: true } ? "STOP RECORDING" : "RECORD FRAMES";
         };
         var kit = Row(world, card, "TestKit", new Vector2(-240f, -195f), "", out var kitCaption);
-        kitCaption.Content = KitLabel();
+        kitCaption.Content = KitLabel(world);
         kit.Click += () =>
         {
-            DeveloperTestKit.Toggle();
-            kitCaption.Content = KitLabel();
+            var state = DeveloperTestKit.Of(world);
+            state.enabled = !state.enabled;
+            kitCaption.Content = KitLabel(world);
         };
 
         // Only a test-advert build shows the seven-press unlocker, as a tester's shortcut that never ships live.
@@ -86,7 +87,7 @@ public sealed class DeveloperScreen : Behaviour
         locked.Content = "CHOSEN CRAFT IS LOCKED";
         root.AddComponent<DebugShowWhenLocked>().obj = locked.Entity;
 
-        var back = ScreenWidgets.NeonButton(world, card, "DeveloperBack", new Vector2(0f, -295f), new Vector2(260f, 54f), "BACK", 26f, ScreenWidgets.Cyan, out _);
+        var back = ScreenWidgets.NeonButton(world, card, "DeveloperBack", new Vector2(0f, -272f), new Vector2(260f, 54f), "BACK", 26f, ScreenWidgets.Cyan, out _);
         back.Click += () => root.SetActive(false);
 
         var fps = world.CreateEntity("FPSDisplay", parent);
@@ -114,7 +115,7 @@ public sealed class DeveloperScreen : Behaviour
         }
     }
 
-    private static string KitLabel() => "TEST KIT: " + (DeveloperTestKit.enabled ? "ON" : "OFF");
+    private static string KitLabel(World world) => "TEST KIT: " + (DeveloperTestKit.Of(world).enabled ? "ON" : "OFF");
 
     private void ToggleFps() => fpsReadout?.SetActive(!fpsReadout.ActiveSelf);
 
