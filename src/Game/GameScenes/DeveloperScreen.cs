@@ -3,14 +3,15 @@ using Ringfire.Engine;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.UI;
 using Ringfire.Game.Common;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.GameScenes;
 
 /// <summary>
 /// The hidden developer screen: F12 on the title opens it, only with developer mode on. It holds the start power-up
-/// chooser, the unlock buttons, the enemy-follow switch, the power-up browser, the frame-rate readout and the frame
-/// recorder.
+/// chooser, the unlock buttons, the enemy-follow switch, the power-up browser, the frame-rate readout, the frame
+/// recorder, the mission test kit and, on a test-advert build, the seven-press stage unlocker.
 /// </summary>
 public sealed class DeveloperScreen : Behaviour
 {
@@ -36,7 +37,7 @@ public sealed class DeveloperScreen : Behaviour
         var root = world.CreateEntity(ScreenName, parent);
         root.AddComponent<UiRect>().FillParent();
         ScreenWidgets.Cover(world, root.Transform, "Cover", ScreenWidgets.Dimmer);
-        var card = ScreenWidgets.Card(world, root.Transform, "Card", new Vector2(1000f, 600f), Vector2.Zero).Transform;
+        var card = ScreenWidgets.Card(world, root.Transform, "Card", new Vector2(1000f, 650f), Vector2.Zero).Transform;
         MenuLook.Heading(world, card, "Heading", new Vector2(0f, 255f), 900f, "DEVELOPER", MenuLook.Yellow, 36f);
 
         var start = Row(world, card, "StartWith", new Vector2(-240f, 170f), "", out var startCaption);
@@ -67,7 +68,27 @@ public sealed class DeveloperScreen : Behaviour
             screen.ToggleRecorder();
             recordCaption.Content = screen.recorder is { Enabled: true } ? "STOP RECORDING" : "RECORD FRAMES";
         };
-        var back = ScreenWidgets.NeonButton(world, card, "DeveloperBack", new Vector2(0f, -240f), new Vector2(260f, 54f), "BACK", 26f, ScreenWidgets.Cyan, out _);
+        var kit = Row(world, card, "TestKit", new Vector2(-240f, -195f), "", out var kitCaption);
+        kitCaption.Content = KitLabel(world);
+        kit.Click += () =>
+        {
+            var state = DeveloperTestKit.Of(world);
+            state.enabled = !state.enabled;
+            kitCaption.Content = KitLabel(world);
+        };
+
+        // Only a test-advert build shows the seven-press unlocker, as a tester's shortcut that never ships live.
+        var unlocker = Row(world, card, "HiddenUnlocker", new Vector2(240f, -200f), "UNLOCK STAGES x7", out _);
+        unlocker.Click += root.AddComponent<DebugUnlocker>().Click;
+        var hide = root.AddComponent<TestVersionHide>();
+        hide.target = unlocker.Entity;
+        hide.hideWhenTest = false;
+
+        var locked = ScreenWidgets.Label(world, card, "ChosenLocked", new Vector2(0.5f, 0.5f), new Vector2(600f, 30f), new Vector2(0f, 215f), 18f, MenuLook.Yellow);
+        locked.Content = "CHOSEN CRAFT IS LOCKED";
+        root.AddComponent<DebugShowWhenLocked>().obj = locked.Entity;
+
+        var back = ScreenWidgets.NeonButton(world, card, "DeveloperBack", new Vector2(0f, -272f), new Vector2(260f, 54f), "BACK", 26f, ScreenWidgets.Cyan, out _);
         back.Click += () => root.SetActive(false);
 
         var fps = world.CreateEntity("FPSDisplay", parent);
@@ -94,6 +115,8 @@ public sealed class DeveloperScreen : Behaviour
             }
         }
     }
+
+    private static string KitLabel(World world) => "TEST KIT: " + (DeveloperTestKit.Of(world).enabled ? "ON" : "OFF");
 
     private void ToggleFps() => fpsReadout?.SetActive(!fpsReadout.ActiveSelf);
 

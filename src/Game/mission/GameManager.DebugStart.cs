@@ -3,12 +3,18 @@ using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Mission;
 
-// The developer screen's START WITH choice, given when a mission begins; never outside developer mode.
+// The developer screen's START WITH choice and its test kit, given when a mission begins; never outside developer mode.
 public sealed partial class GameManager
 {
     private void GiveDeveloperStartPowerup()
     {
-        if (ApplicationSettings.Current is not { DeveloperMode: true } || !World.Preferences.HasKey(PreferenceKeys.DebugStartPowerup))
+        if (ApplicationSettings.Current is not { DeveloperMode: true })
+        {
+            return;
+        }
+
+        DeveloperTestKit.Equip(World, player);
+        if (!World.Preferences.HasKey(PreferenceKeys.DebugStartPowerup))
         {
             return;
         }
