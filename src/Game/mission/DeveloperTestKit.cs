@@ -13,6 +13,8 @@ public sealed class DeveloperTestKit
 {
     public const string GunName = "DeveloperGun";
     public const int BulletChoices = 2;
+    public const string MarkerName = "DeveloperMarker";
+    public const float MarkerDistance = 60f;
 
     public bool enabled;
 
@@ -43,5 +45,21 @@ public sealed class DeveloperTestKit
         var joy = world.CreateEntity(nameof(DevJoy)).AddComponent<DevJoy>();
         joy.player = player;
         joy.gun = gun;
+        PlaceMovingMarker(world, player);
+    }
+
+    // A marker that weaves away ahead of the craft and turns with the turn keys: the two test movers in one place,
+    // something to chase and aim at while trying the hand gun.
+    private static void PlaceMovingMarker(World world, Entity player)
+    {
+        var marker = world.CreateEntity(MarkerName);
+        marker.Transform.Position = player.Transform.Position + (player.Transform.Forward * MarkerDistance);
+        marker.Transform.Rotation = player.Transform.Rotation;
+        marker.Transform.LocalScale = new System.Numerics.Vector3(8f, 2f, 12f);
+        var look = marker.AddComponent<Ringfire.Engine.Rendering.MeshRenderer>();
+        look.Mesh = Ringfire.Engine.Rendering.Mesh.Cube;
+        look.SharedMaterial = new Ringfire.Engine.Rendering.Material(MarkerName, Ringfire.Engine.Rendering.Color.FromHex("#FFE94D")) { Unlit = true };
+        marker.AddComponent<TestMover>();
+        marker.AddComponent<DebugInputRotate>();
     }
 }

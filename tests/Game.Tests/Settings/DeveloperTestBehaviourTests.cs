@@ -82,6 +82,22 @@ public class DeveloperTestBehaviourTests
             Assert.Equal(DeveloperTestKit.GunName, joy.gun?.Name);
             Assert.NotNull(joy.gun?.GetComponent<DebugPlayerGun>());
         }
+
+        // The moving marker carries the two test movers; it weaves off ahead of the craft.
+        var marker = run.World.Find(DeveloperTestKit.MarkerName);
+        Assert.Equal(equipped, marker is not null);
+        if (marker is not null)
+        {
+            Assert.NotNull(marker.GetComponent<TestMover>());
+            Assert.NotNull(marker.GetComponent<DebugInputRotate>());
+            var start = marker.Transform.Position;
+            for (var i = 0; i < 30; i++)
+            {
+                run.Step();
+            }
+
+            Assert.True(Vector3.Distance(start, marker.Transform.Position) > 1f, "the marker did not move");
+        }
     }
 
     private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
