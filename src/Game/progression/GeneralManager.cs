@@ -99,20 +99,16 @@ public sealed partial class GeneralManager : Behaviour
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing is not null && existing != this && !existing.IsDestroyed
-            && !existing.Entity.IsDestroyed && !existing.Entity.IsDestroyPending)
+        if (SingleManager.RemoveIfExtra(this, Instance))
         {
             _removed = true;
             World.Log.Info("<color=#ff8800>Removing extra GeneralManager</color>");
-            World.Destroy(Entity);
             return;
         }
 
         Instance = this;
         RepairEditorData();
         CreateStages();
-        World.DontDestroyOnLoad(Entity);
     }
 
     protected override void Start()

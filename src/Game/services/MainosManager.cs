@@ -53,17 +53,13 @@ public sealed class MainosManager : Behaviour
     {
         // Every run of the program starts counting retries from nothing.
         World.Preferences.SetInt(CounterKey, 0);
-        var existing = Instance;
-        if (existing is not null && existing != this && !existing.IsDestroyed
-            && !existing.Entity.IsDestroyed && !existing.Entity.IsDestroyPending)
+        if (SingleManager.RemoveIfExtra(this, Instance))
         {
             _removed = true;
-            World.Destroy(Entity);
             return;
         }
 
         Instance = this;
-        World.DontDestroyOnLoad(Entity);
     }
 
     protected override void Start()

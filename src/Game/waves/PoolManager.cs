@@ -222,17 +222,13 @@ public sealed class PoolManager : Behaviour
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing is not null && existing != this && !existing.IsDestroyed
-            && !existing.Entity.IsDestroyed && !existing.Entity.IsDestroyPending)
+        if (SingleManager.RemoveIfExtra(this, Instance))
         {
             _removed = true;
-            World.Destroy(Entity);
             return;
         }
 
         Instance = this;
-        World.DontDestroyOnLoad(Entity);
     }
 
     protected override void Start()

@@ -104,18 +104,14 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        var existing = Instance;
-        if (existing is not null && existing != this && !existing.IsDestroyed
-            && !existing.Entity.IsDestroyed && !existing.Entity.IsDestroyPending)
+        if (SingleManager.RemoveIfExtra(this, Instance))
         {
             _removed = true;
             World.Log.Info("<color=#ff8800>Removing extra SoundManager</color>");
-            World.Destroy(Entity);
             return;
         }
 
         Instance = this;
-        World.DontDestroyOnLoad(Entity);
     }
 
     protected override void Start()
