@@ -68,6 +68,7 @@ internal static class RenderBenchmark
         using var world = WorldHost.Empty(log, seed: 1);
         Build(world.World, dressed);
         using var client = GameClient.Windowed(world, host, log);
+        client.FollowsWindowSettings = false;
         return $"  {(msaa ? "MSAA 4x" : "no MSAA")}{(dressed ? ", over 180 ground tiles, with the vignette and a HUD" : "")}: " + Describe(MeasureFrames(host, client, client, frames));
     }
 
@@ -96,6 +97,7 @@ internal static class RenderBenchmark
 
             var keeper = world.World.Roots.First(e => e.Name == HeavyScene.KeeperName).GetComponent<HeavySceneKeeper>()!;
             using var client = GameClient.Windowed(world, host, log);
+            client.FollowsWindowSettings = false;
             var measured = frames ?? HeavyMissionFrames;
             var (scene, floor) = MeasureAgainstFloor(host, client, measured, HeavyMissionSettleFrames);
             scenes.Add((load, floor, scene));

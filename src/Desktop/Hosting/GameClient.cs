@@ -62,6 +62,12 @@ internal sealed class GameClient : IFrameClient, IDisposable
 
     public WorldHost World => _world;
 
+    /// <summary>
+    /// False for measuring: the window keeps the timing it was opened with (vsync off, no frame cap), whatever the
+    /// player's settings ask, or a benchmark would measure the cap.
+    /// </summary>
+    public bool FollowsWindowSettings { get; set; } = true;
+
     public NoticeBanner Banner => _banner;
 
     /// <summary>Draw calls the renderer made for meshes in the last frame.</summary>
@@ -114,7 +120,7 @@ internal sealed class GameClient : IFrameClient, IDisposable
         var render = _world.World.GetSystem<RenderSystem>();
         if (_input is not null)
         {
-            if (_world.World.Statics.Get<ApplicationSettings>() is { } settings)
+            if (FollowsWindowSettings && _world.World.Statics.Get<ApplicationSettings>() is { } settings)
             {
                 _window.Apply(settings, replaying);
             }
