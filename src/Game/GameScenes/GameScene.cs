@@ -107,6 +107,14 @@ public static class GameScene
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
         mission.powerupLayer = LayerMask.Of(PickupLayer);
         BuildScreen(world, canvas, mission);
+
+        // Everything the mission may recycle in play (formations, enemies, shots, pickups) has its copiers built
+        // now, with the mission's own templates.
+        foreach (var root in world.Roots)
+        {
+            world.PrepareRecycling(root);
+        }
+
         if (start?.QuickWin == true)
         {
             world.CreateEntity(nameof(DeveloperQuickWin)).AddComponent<DeveloperQuickWin>();
