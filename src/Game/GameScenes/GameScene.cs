@@ -115,6 +115,11 @@ public static class GameScene
             world.PrepareRecycling(root);
         }
 
+        if (start?.Godmode == true)
+        {
+            world.CreateEntity(nameof(DeveloperGodmode)).AddComponent<DeveloperGodmode>();
+        }
+
         if (start?.QuickWin == true)
         {
             world.CreateEntity(nameof(DeveloperQuickWin)).AddComponent<DeveloperQuickWin>();
