@@ -115,6 +115,8 @@ public static class GameScene
             world.PrepareRecycling(root);
         }
 
+        GeneralManager.Instance?.PrepareForMission();
+
         if (start?.Godmode == true)
         {
             world.CreateEntity(nameof(DeveloperGodmode)).AddComponent<DeveloperGodmode>();
