@@ -1,15 +1,10 @@
 using Ringfire.Desktop.Audio;
 using Ringfire.Desktop.Demo;
 using Ringfire.Engine;
-using Ringfire.Engine.Audio;
 using Ringfire.Engine.Content;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
-using Ringfire.Engine.Physics;
-using Ringfire.Engine.Rendering;
-using Ringfire.Engine.Tweening;
-using Ringfire.Engine.UI;
 using Ringfire.Game.Common;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Waves;
@@ -73,7 +68,7 @@ internal sealed class WorldHost : IDisposable
         // Before any content, so the game's clip fields and the catalogue's announcements are the files' clips.
         AudioClipLibrary.Install(world, name => SoundFiles.Clip(assetsFolder, name));
         var input = new InputState(log);
-        AddSystems(world, input);
+        EngineSystems.AddAll(world, input);
 
         ContentLoader loader;
         ContentReport report;
@@ -118,7 +113,7 @@ internal sealed class WorldHost : IDisposable
     {
         var world = new World(seed, log);
         var input = new InputState(log);
-        AddSystems(world, input);
+        EngineSystems.AddAll(world, input);
         return new WorldHost(world, input, null, new ContentLoader(world).Templates);
     }
 
@@ -136,15 +131,4 @@ internal sealed class WorldHost : IDisposable
         _preferences?.Save();
     }
 
-    // The order is fixed: input first so the UI sees this frame's presses, then the UI, then the simulation.
-    // Physics goes between the UI and rendering once it lands.
-    private static void AddSystems(World world, InputState input)
-    {
-        world.AddSystem(new InputSystem(input));
-        world.AddSystem(new UiSystem());
-        world.AddSystem(new PhysicsSystem());
-        world.AddSystem(new RenderSystem());
-        world.AddSystem(new AudioSystem());
-        world.AddSystem(new TweenSystem());
-    }
 }

@@ -12,17 +12,32 @@ namespace Ringfire.Engine;
 internal static class DesignerFieldCopier
 {
     private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneContext>> InPlaceCache = new();
 
     private static readonly MethodInfo CopyValueMethod =
         typeof(World).GetMethod(nameof(World.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    private static readonly MethodInfo CopyValueInPlaceMethod =
+        typeof(World).GetMethod(nameof(World.CopyValueInPlace), BindingFlags.Static | BindingFlags.NonPublic)!;
+
     public static void Copy(object source, object copy, CloneContext context) => For(source.GetType())(source, copy, context);
 
-    public static void Prepare(Type type) => For(type);
+    /// <summary>
+    /// As <see cref="Copy"/>, but the copy's own lists, arrays and records are refilled where they have the shape of
+    /// the source's, so nothing is allocated.
+    /// </summary>
+    public static void CopyInPlace(object source, object copy, CloneContext context)
+        => InPlaceCache.GetOrAdd(source.GetType(), static t => Build(t, inPlace: true))(source, copy, context);
 
-    private static Action<object, object, CloneContext> For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
+    public static void Prepare(Type type)
+    {
+        For(type);
+        InPlaceCache.GetOrAdd(type, static t => Build(t, inPlace: true));
+    }
 
-    private static Action<object, object, CloneContext> Build(Type type)
+    private static Action<object, object, CloneContext> For(Type type) => Cache.GetOrAdd(type, static t => Build(t, inPlace: false));
+
+    private static Action<object, object, CloneContext> Build(Type type, bool inPlace)
     {
         var sourceParameter = Expression.Parameter(typeof(object), "source");
         var copyParameter = Expression.Parameter(typeof(object), "copy");
@@ -41,7 +56,9 @@ internal static class DesignerFieldCopier
             if (!field.FieldType.IsValueType)
             {
                 // References go through the same rules as a fresh clone: remapped, shared or copied deeply.
-                value = Expression.Convert(Expression.Call(CopyValueMethod, value, contextParameter), field.FieldType);
+                value = inPlace
+                    ? Expression.Convert(Expression.Call(CopyValueInPlaceMethod, Expression.Field(copy, field), value, contextParameter), field.FieldType)
+                    : Expression.Convert(Expression.Call(CopyValueMethod, value, contextParameter), field.FieldType);
             }
 
             body.Add(Expression.Assign(Expression.Field(copy, field), value));

@@ -187,7 +187,7 @@ public sealed partial class World
         }
 
         // Plain serializable records are data of the component, not shared objects; anything else (assets) is shared.
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
+        if (IsRecord(type))
         {
             var copy = Activator.CreateInstance(type)!;
             CopyFields(value, copy, context);
@@ -195,5 +195,104 @@ public sealed partial class World
         }
 
         return value;
+    }
+
+    private static bool IsRecord(Type type)
+        => type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type);
+
+    /// <summary>
+    /// What <see cref="CopyValue"/> gives, written into <paramref name="current"/> (the copy's own collection or
+    /// record) when that has the same type and, for an array, the same length: a recycled clone's designer data is
+    /// then set again without allocating. Anything else is copied as for a fresh clone.
+    /// </summary>
+    internal static object? CopyValueInPlace(object? current, object? value, CloneContext context)
+    {
+        if (current is null || value is null || ReferenceEquals(current, value) || current.GetType() != value.GetType())
+        {
+            return CopyValue(value, context);
+        }
+
+        switch (value)
+        {
+            case string or Entity or Transform or Component:
+                return CopyValue(value, context);
+            case Array source:
+            {
+                var target = (Array)current;
+                if (target.Length != source.Length)
+                {
+                    return CopyValue(value, context);
+                }
+
+                if (source.GetType().GetElementType()!.IsValueType)
+                {
+                    Array.Copy(source, target, source.Length);
+                }
+                else
+                {
+                    // Arrays of references are arrays of objects too, so elements move without boxing.
+                    var from = (object?[])source;
+                    var into = (object?[])target;
+                    for (var i = 0; i < from.Length; i++)
+                    {
+                        into[i] = CopyValueInPlace(into[i], from[i], context);
+                    }
+                }
+
+                return target;
+            }
+        }
+
+        var type = value.GetType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            ListCopiers.GetOrAdd(type, static t => BuildListCopier(t))(current, value, context);
+            return current;
+        }
+
+        if (IsRecord(type))
+        {
+            DesignerFieldCopier.CopyInPlace(value, current, context);
+            return current;
+        }
+
+        return value;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object, CloneContext>> ListCopiers = new();
+
+    private static Action<object, object, CloneContext> BuildListCopier(Type listType)
+    {
+        var method = typeof(World).GetMethod(nameof(CopyListInPlace), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+            .MakeGenericMethod(listType.GetGenericArguments()[0]);
+        return method.CreateDelegate<Action<object, object, CloneContext>>();
+    }
+
+    private static void CopyListInPlace<T>(object current, object value, CloneContext context)
+    {
+        var target = (List<T>)current;
+        var source = (List<T>)value;
+        if (typeof(T).IsValueType)
+        {
+            target.Clear();
+            target.AddRange(source);
+            return;
+        }
+
+        var kept = Math.Min(target.Count, source.Count);
+        for (var i = 0; i < kept; i++)
+        {
+            target[i] = (T)CopyValueInPlace(target[i], source[i], context)!;
+        }
+
+        if (target.Count > source.Count)
+        {
+            target.RemoveRange(source.Count, target.Count - source.Count);
+        }
+
+        for (var i = kept; i < source.Count; i++)
+        {
+            target.Add((T)CopyValue(source[i], context)!);
+        }
     }
 }

@@ -107,6 +107,14 @@ public static class GameScene
         mission.enemyLayer = LayerMask.Of(EnemyLayer);
         mission.powerupLayer = LayerMask.Of(PickupLayer);
         BuildScreen(world, canvas, mission);
+
+        // Everything the mission may recycle in play (formations, enemies, shots, pickups) has its copiers built
+        // now, with the mission's own templates.
+        foreach (var root in world.Roots)
+        {
+            world.PrepareRecycling(root);
+        }
+
         if (start?.QuickWin == true)
         {
             world.CreateEntity(nameof(DeveloperQuickWin)).AddComponent<DeveloperQuickWin>();
@@ -230,7 +238,7 @@ public static class GameScene
     public const float TopBandHeight = 64f;
 
     /// <summary>Height of the HUD's band along the bottom edge, in reference units.</summary>
-    public const float BottomBandHeight = 60f;
+    public const float BottomBandHeight = 96f;
 
     // Laid out on the 1280×720 reference. The meters live in two dark bands along the top and bottom edges, each with
     // its name beside it, so nothing of the HUD sits in the fight or passes for part of it: the title and the waves
@@ -284,8 +292,11 @@ public static class GameScene
     /// <summary>Room at each end of the bottom meters for their names, in reference units.</summary>
     public const float MeterMargin = 110f;
 
-    public const float LevelMeterBottom = 14f;
-    public const float BossMeterBottom = 38f;
+    public const float LevelMeterBottom = 24f;
+    public const float BossMeterBottom = 56f;
+
+    /// <summary>The bottom meters stop short of the button bar at the band's right end.</summary>
+    public const int MeterReservedRight = (int)(GameSceneButtonBar.Width + 24f - MeterMargin);
 
     // The boss bar is the wave meter, labelled "BOSS", in the bottom band above the mission meter: a template the
     // mission clones into its HUD and shows when a boss arrives; the meter hides the bar again once the boss is down.
@@ -300,6 +311,7 @@ public static class GameScene
         meter.mySlider = bar;
         meter.h = (int)MeterHeight;
         meter.padding = (int)MeterMargin;
+        meter.reservedRight = MeterReservedRight;
         var text = MeterLabel(world, template.Transform, "Label", "BOSS", new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, BossMeterBottom), color, HorizontalAlignment.Center);
         meter.myText = text;
         return template;
@@ -389,6 +401,7 @@ public static class GameScene
         meter.mySlider = bar;
         meter.h = (int)MeterHeight;
         meter.padding = (int)MeterMargin;
+        meter.reservedRight = MeterReservedRight;
         MeterLabel(world, holder.Transform, "Label", label, new Vector2(0f, 0f), new Vector2(MeterMargin / 2f, bottom), fillColor, HorizontalAlignment.Center);
     }
 

@@ -9,8 +9,9 @@ using Ringfire.Game.Waves;
 namespace Ringfire.Game.GameScenes;
 
 /// <summary>
-/// The mission's button bar in the lower right corner: the missile button, the dash button and the three power-up
-/// slots, each with the key that presses it written on its corner, and the tutorial's pointing finger above them.
+/// The mission's button bar at the right end of the HUD's bottom band, outside the fight: the missile button, the
+/// hint of the newest power-up's key, the dash button and the three power-up slots, each with the key that presses it
+/// written on its corner and its power-up's name under it, and the tutorial's pointing finger above them.
 /// </summary>
 public static class GameSceneButtonBar
 {
@@ -24,12 +25,26 @@ public static class GameSceneButtonBar
     /// <summary>The hint of the key that uses the power-up collected last.</summary>
     public const string LastPowerupHint = "E:\nNEWEST";
 
-    public const float ButtonSize = 104f;
-    public const float Spacing = 120f;
-    public const float RowHeight = 170f;
+    public const float ButtonSize = 52f;
+    public const float Spacing = 80f;
 
-    /// <summary>The finger points from above a button, clear of its label.</summary>
-    public const float FingerAbove = 84f;
+    /// <summary>Height of the buttons' centres over the bottom edge: their names fit under them inside the band.</summary>
+    public const float RowHeight = 64f;
+
+    /// <summary>The third slot's centre from the right edge.</summary>
+    public const float RightEnd = 48f;
+
+    private const float HintWidth = 80f;
+    private static readonly Vector2 MissileButtonSize = new(100f, 32f);
+
+    /// <summary>How much of the bottom band's right end the bar takes, in reference units.</summary>
+    public const float Width = RightEnd + (3 * Spacing) + (ButtonSize / 2f) + HintWidth + 16f + 100f;
+
+    /// <summary>The finger points from above a button, clear of its key hint.</summary>
+    public const float FingerAbove = 70f;
+
+    /// <summary>An empty slot is a faint socket: nothing in it may pass for a pickup.</summary>
+    private static readonly Color EmptyColor = new(1f, 1f, 1f, 0.12f);
 
     private static readonly Vector2 Corner = new(1f, 0f);
     private static readonly Color FaceColor = new(0.02f, 0.03f, 0.1f, 0.75f);
@@ -40,13 +55,14 @@ public static class GameSceneButtonBar
         barEntity.AddComponent<UiRect>().FillParent();
         var bar = barEntity.AddComponent<Nappisysteemi>();
         bar.emptySprite = "@soft-circle";
+        bar.transparent = EmptyColor;
         for (var i = 0; i < 4; i++)
         {
-            var x = -100f - ((3 - i) * Spacing);
-            bar.napisto[i] = BuildButton(world, barEntity, i == 0 ? "DashButton" : "Slot" + i, new Vector2(x, RowHeight), KeyHints[i], i == 0);
+            bar.napisto[i] = BuildButton(world, barEntity, i == 0 ? "DashButton" : "Slot" + i, new Vector2(ButtonX(i), RowHeight), KeyHints[i], i == 0);
         }
 
-        var hint = ScreenWidgets.Label(world, barEntity.Transform, "LastPowerupHint", Corner, new Vector2(Spacing, 44f), new Vector2(-100f - (4 * Spacing), RowHeight), 16f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
+        var hintX = ButtonX(0) - (ButtonSize / 2f) - (HintWidth / 2f);
+        var hint = ScreenWidgets.Label(world, barEntity.Transform, "LastPowerupHint", Corner, new Vector2(HintWidth, 44f), new Vector2(hintX, RowHeight), 14f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
         hint.Content = LastPowerupHint;
 
         bar.finger = BuildFinger(world, barEntity);
@@ -56,6 +72,9 @@ public static class GameSceneButtonBar
         mission.HUDNapit = bar;
         return bar;
     }
+
+    // Dash first, then the slots from left to right.
+    private static float ButtonX(int i) => -RightEnd - ((3 - i) * Spacing);
 
     private static Nappisysteemi.Napisto BuildButton(World world, Entity bar, string name, Vector2 position, string key, bool dash)
     {
@@ -72,15 +91,15 @@ public static class GameSceneButtonBar
         iconEntity.AddComponent<UiRect>().FillParent(10f);
         var icon = iconEntity.AddComponent<Image>();
         icon.RaycastTarget = false;
-        icon.Color = dash ? Color.White : new Color(1f, 1f, 1f, 0.4f);
+        icon.Color = dash ? Color.White : EmptyColor;
+        icon.Sprite = "@soft-circle";
         if (dash)
         {
-            icon.Sprite = "@soft-circle";
-            icon.Rect!.FillParent(26f);
+            icon.Rect!.FillParent(12f);
         }
 
-        var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(ButtonSize + 16f, 40f), new Vector2(0f, -14f), 14f, Color.White, ScreenWidgets.BodyFont);
-        var keyHint = ScreenWidgets.Label(world, entity.Transform, "Key", new Vector2(0f, 1f), new Vector2(64f, 20f), new Vector2(32f, -12f), 14f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
+        var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0f), new Vector2(Spacing, 32f), new Vector2(0f, -17f), 13f, Color.White, ScreenWidgets.BodyFont);
+        var keyHint = ScreenWidgets.Label(world, entity.Transform, "Key", new Vector2(0f, 1f), new Vector2(48f, 16f), new Vector2(24f, -8f), 12f, ScreenWidgets.Cyan, ScreenWidgets.BodyFont);
         keyHint.Content = key;
 
         var pulse = entity.AddComponent<AnimScale>();
@@ -120,13 +139,14 @@ public static class GameSceneButtonBar
     private static void BuildMissileButton(World world, Entity bar, ButtonMissiles missiles)
     {
         var entity = world.CreateEntity(MissileButtonName, bar.Transform);
-        entity.AddComponent<UiRect>().Place(Corner, new Vector2(ButtonSize, 40f), new Vector2(-100f - (4 * Spacing), RowHeight + 60f));
+        var x = ButtonX(0) - (ButtonSize / 2f) - HintWidth - 8f - (MissileButtonSize.X / 2f);
+        entity.AddComponent<UiRect>().Place(Corner, MissileButtonSize, new Vector2(x, RowHeight));
         var image = entity.AddComponent<Image>();
         image.Color = new Color(1f, 0.2f, 0.85f, 0.85f);
         var button = entity.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Navigable = false;
-        var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(ButtonSize, 40f), Vector2.Zero, 16f, Color.White, ScreenWidgets.BodyFont);
+        var label = ScreenWidgets.Label(world, entity.Transform, "Label", new Vector2(0.5f, 0.5f), MissileButtonSize, Vector2.Zero, 15f, Color.White, ScreenWidgets.BodyFont);
         label.Content = "MISSILES";
         missiles.myImage = image;
         missiles.myButton = button;

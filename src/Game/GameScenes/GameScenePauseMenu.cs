@@ -33,8 +33,9 @@ public static class GameScenePauseMenu
     /// <summary>The corner button goes on the HUD, which the mission's end hides; the menu over everything else.</summary>
     public static void Build(World world, Entity hud, Entity canvas, GameManager mission)
     {
-        var corner = ScreenWidgets.NeonButton(world, hud.Transform, PauseButtonName, Vector2.Zero, new Vector2(64f, 64f), "II", 30f, ScreenWidgets.Cyan, out _);
-        corner.Entity.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-52f, -52f));
+        // Inside the top band's right end, clear of the fight.
+        var corner = ScreenWidgets.NeonButton(world, hud.Transform, PauseButtonName, Vector2.Zero, new Vector2(48f, 48f), "II", 24f, ScreenWidgets.Cyan, out _);
+        corner.Entity.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(48f, 48f), new Vector2(-40f, -32f));
         corner.Click += () => GameManager.Instance?.PauseToggle();
         // The mission's keys are the craft's: no arrow or Space may reach the corner button while flying.
         corner.Navigable = false;

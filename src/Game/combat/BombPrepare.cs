@@ -21,7 +21,7 @@ public sealed class BombPrepare : Behaviour
         if (bomb is not null)
         {
             // Blasts that have gone out are made afresh rather than cloned again, so a steady rain of bombs allocates nothing.
-            ShotRecycler.Of(World).Fire(bomb, Transform.Position, Quaternion.Identity).SetActive(true);
+            CloneRecycler.Of(World).Fire(bomb, Transform.Position, Quaternion.Identity).SetActive(true);
         }
 
         Entity.SetActive(false);

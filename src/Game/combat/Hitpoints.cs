@@ -548,8 +548,9 @@ public sealed class Hitpoints : Behaviour
             var position = transform.Position;
             var rotation = transform.Rotation;
             var offset = transform.Right * dist;
-            var copyA = World.Instantiate(this, position + offset, rotation);
-            var copyB = World.Instantiate(this, position - offset, rotation);
+            var recycler = CloneRecycler.Of(World);
+            var copyA = recycler.Spawn(this, position + offset, rotation);
+            var copyB = recycler.Spawn(this, position - offset, rotation);
             PrepareCopy(copyA, "cloneA");
             PrepareCopy(copyB, "cloneB");
             copyA.Entity.SetActive(true);
@@ -563,7 +564,7 @@ public sealed class Hitpoints : Behaviour
     {
         var entity = copy.Entity;
         entity.SetActive(false);
-        entity.Name = name + splitsDone.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        entity.Name = CloneNames.Numbered(name, splitsDone);
         entity.Transform.LocalScale = initScale * splitSize;
         copy.hp = initHp / 2;
         copy.initHp = initHp / 2;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfire.Engine;
 using Ringfire.Engine.Randomness;
 using Ringfire.Engine.Rendering;
 
@@ -11,6 +12,29 @@ namespace Ringfire.Game.Combat;
 /// </summary>
 public static class LightningLine
 {
+    /// <summary>
+    /// The switch-on of a bolt behaviour: one that lost its line logs it and removes itself (false); otherwise its
+    /// jitter set is made large enough and drawn afresh, so a reused bolt does not crackle as it did last time.
+    /// </summary>
+    public static bool Prepare(Behaviour owner, LineRenderer? line, ref Vector3[] jitter, ref int count, float maxAmplitude, bool flat)
+    {
+        if (line is null)
+        {
+            owner.World.Log.Error("lineRenderer missing");
+            owner.World.Destroy(owner);
+            return false;
+        }
+
+        count = Math.Max(count, 0);
+        if (jitter.Length < count)
+        {
+            jitter = new Vector3[count];
+        }
+
+        FillJitter(jitter, count, maxAmplitude, flat, owner.World.Random);
+        return true;
+    }
+
     /// <summary>Draws <paramref name="count"/> jitter vectors uniformly inside a ball; flat ones stay in the ground plane.</summary>
     public static void FillJitter(Vector3[] jitter, int count, float maxAmplitude, bool flat, RandomSource random)
     {

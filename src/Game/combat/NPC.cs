@@ -585,7 +585,7 @@ public sealed class NPC : Behaviour
         }
 
         start.Y = _playerPos.Y;
-        var shot = ShotRecycler.Of(World).Fire(myBullet, start, muzzle.Rotation);
+        var shot = CloneRecycler.Of(World).Fire(myBullet, start, muzzle.Rotation);
         shot.SetActive(true);
         nextFire = now + fireRate;
     }

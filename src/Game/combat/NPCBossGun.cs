@@ -27,7 +27,7 @@ public sealed class NPCBossGun : Behaviour
             return;
         }
 
-        var shot = ShotRecycler.Of(World).Fire(myBullet, Transform.Position, Transform.Rotation);
+        var shot = CloneRecycler.Of(World).Fire(myBullet, Transform.Position, Transform.Rotation);
         shot.SetActive(true);
         nextFire = now + fireRate;
     }

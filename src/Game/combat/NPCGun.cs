@@ -115,7 +115,7 @@ public sealed class NPCGun : Behaviour
             position.Y = mission.flightHeight;
         }
 
-        var shot = ShotRecycler.Of(World).Fire(myBullet, position, Transform.Rotation);
+        var shot = CloneRecycler.Of(World).Fire(myBullet, position, Transform.Rotation);
         shot.SetActive(true);
         lastFire = now;
         nextFire = now + fireRate;

@@ -43,20 +43,10 @@ public sealed class Salama : Behaviour
     protected override void OnEnable()
     {
         a = alwaysFromPlayer && GameManager.Instance?.getPlayerTransform() is { } craft ? craft : Transform;
-        if (lineRenderer is null)
+        if (!LightningLine.Prepare(this, lineRenderer, ref randomPos, ref randomPosCount, maxAmplitude, flat: false))
         {
-            World.Log.Error("lineRenderer missing");
-            World.Destroy(this);
             return;
         }
-
-        randomPosCount = Math.Max(randomPosCount, 0);
-        if (randomPos.Length < randomPosCount)
-        {
-            randomPos = new Vector3[randomPosCount];
-        }
-
-        LightningLine.FillJitter(randomPos, randomPosCount, maxAmplitude, flat: false, World.Random);
         if (b is not null)
         {
             Draw();

@@ -50,20 +50,10 @@ public sealed class TeslaCoil : Behaviour
     protected override void OnEnable()
     {
         a = Transform;
-        if (lineRenderer is null)
+        if (!LightningLine.Prepare(this, lineRenderer, ref randomPos, ref randomPosCount, maxAmplitude, flat: true))
         {
-            World.Log.Error("lineRenderer missing");
-            World.Destroy(this);
             return;
         }
-
-        randomPosCount = Math.Max(randomPosCount, 0);
-        if (randomPos.Length < randomPosCount)
-        {
-            randomPos = new Vector3[randomPosCount];
-        }
-
-        LightningLine.FillJitter(randomPos, randomPosCount, maxAmplitude, flat: true, World.Random);
     }
 
     protected override void Update()

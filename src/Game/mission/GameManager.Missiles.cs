@@ -43,7 +43,7 @@ public sealed partial class GameManager
         var r = currentBorderRadius;
         var position = getPlayerPos() + new Vector3(r * d.X, 0f, r * d.Z);
         var look = new Vector3(-r * d.X, 0f, -r * d.Z);
-        ShotRecycler.Of(World).Fire(enemyMissile!, position, Rotations.LookRotation(look, Transform.Up));
+        CloneRecycler.Of(World).Fire(enemyMissile!, position, Rotations.LookRotation(look, Transform.Up));
     }
 
     /// <summary>A missile from a random bearing at the border's distance, aimed at the craft.</summary>
@@ -64,7 +64,7 @@ public sealed partial class GameManager
         var r = currentBorderRadius;
         var craft = getPlayerPos();
         var position = new Vector3(craft.X + (r * d.X), craft.Y, craft.Z + (r * d.Y));
-        ShotRecycler.Of(World).Fire(enemyMissile!, position, Rotations.LookRotation(craft - position, Transform.Up));
+        CloneRecycler.Of(World).Fire(enemyMissile!, position, Rotations.LookRotation(craft - position, Transform.Up));
     }
 
     private bool BeginEnemyMissile()

@@ -24,6 +24,11 @@ internal sealed class PilotPowerups
     private static readonly string[] Bombs = ["NUKE", "SMART BOMB", "SHOCKWAVE", "LIGHTNING", "TESLA", "BLACK HOLE", "HAMMER"];
     private static readonly string[] Volleys = ["MISSILES", "SWARM", "HOMING"];
 
+    // Declared so the lists above are made with the first pilot, not at their first use in the middle of a fight.
+    static PilotPowerups()
+    {
+    }
+
     private float _heldSince = float.NaN;
     private float _nextUse;
     private int _pressed;
@@ -147,12 +152,26 @@ internal sealed class PilotPowerups
     {
         for (var slot = 1; slot <= Nappisysteemi.SlotCount; slot++)
         {
-            if (bar.napisto[slot].occupied && Array.IndexOf(kept, bar.napisto[slot].buttonName) < 0)
+            if (bar.napisto[slot].occupied && !Contains(kept, bar.napisto[slot].buttonName))
             {
                 return slot;
             }
         }
 
         return bar.areAllSlotsOccupied() ? AnyHeld(bar) : 0;
+    }
+
+    // Not Array.IndexOf: its first call builds the default string comparer, an allocation in the middle of a fight.
+    private static bool Contains(string[] names, string name)
+    {
+        foreach (var candidate in names)
+        {
+            if (string.Equals(candidate, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -68,9 +68,31 @@ public sealed class KeyBindings
 
     public GamepadButton ButtonOf(GameAction action) => _buttons[(int)action];
 
-    /// <summary>Held this frame: the bound key, the arrow of a turn, or the bound gamepad button.</summary>
+    /// <summary>How far the left stick must lean before it turns the craft.</summary>
+    public const float StickLean = 0.5f;
+
+    /// <summary>
+    /// Held this frame: the bound key, the arrow of a turn, or the bound gamepad button; a turn also by the left stick
+    /// leaning its way, and both turns by the stick pulled back, so a pad can stop and charge with one thumb.
+    /// </summary>
     public bool IsHeld(GameAction action, InputState input)
-        => input.GetKey(_keys[(int)action]) || input.GetGamepadButton(_buttons[(int)action]) || input.GetKey(FixedKey(action));
+        => input.GetKey(_keys[(int)action]) || input.GetGamepadButton(_buttons[(int)action]) || input.GetKey(FixedKey(action)) || StickHolds(action, input);
+
+    private static bool StickHolds(GameAction action, InputState input)
+    {
+        if (action is not (GameAction.TurnLeft or GameAction.TurnRight))
+        {
+            return false;
+        }
+
+        if (input.GetGamepadAxis(GamepadAxis.LeftY) <= -StickLean)
+        {
+            return true;
+        }
+
+        var x = input.GetGamepadAxis(GamepadAxis.LeftX);
+        return action == GameAction.TurnLeft ? x <= -StickLean : x >= StickLean;
+    }
 
     /// <summary>Pressed this frame.</summary>
     public bool IsPressed(GameAction action, InputState input)

@@ -23,6 +23,9 @@ public sealed class LevelHP : Behaviour
 
     public int padding = 10;
 
+    /// <summary>Room kept free beyond the bar's right end (for the HUD's buttons), on top of the padding.</summary>
+    public int reservedRight;
+
     public Canvas? myCanvas;
 
     public UiRect? myTransform;
@@ -74,9 +77,10 @@ public sealed class LevelHP : Behaviour
         }
 
         var scale = myCanvas.ScaleFactor;
-        var width = (scale > 0f ? myCanvas.ScreenSize.X / scale : myCanvas.ReferenceResolution.X) - (2f * padding);
+        var width = (scale > 0f ? myCanvas.ScreenSize.X / scale : myCanvas.ReferenceResolution.X) - (2f * padding) - reservedRight;
         wantedScale = new Vector2(width, h);
         myTransform.SizeDelta = wantedScale;
+        myTransform.AnchoredPosition = new Vector2(-reservedRight / 2f, myTransform.AnchoredPosition.Y);
     }
 
     protected override void Update()

@@ -148,6 +148,6 @@ public sealed class ObjectPooler : Behaviour
         }
 
         // Effects made here switch themselves off when done; the next one takes up a spent one instead of cloning.
-        ShotRecycler.Of(World).Fire(template, myParent.Position, Quaternion.Identity);
+        CloneRecycler.Of(World).Fire(template, myParent.Position, Quaternion.Identity);
     }
 }

@@ -1,10 +1,11 @@
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
-/// <summary>Places its template twice at the craft, turned to the craft's right and to its left, then goes away.</summary>
+/// <summary>Places its template twice at the craft, turned to the craft's right and to its left, then rests until placed again.</summary>
 public sealed class RowSettings : Behaviour
 {
     public Entity? rowPrefab;
@@ -20,12 +21,13 @@ public sealed class RowSettings : Behaviour
         {
             var at = mission?.getPlayerPos() ?? Transform.Position;
             var right = mission?.getPlayerTransform()?.Right ?? Transform.Right;
-            World.Instantiate(rowPrefab, at, Rotations.LookRotation(right));
-            World.Instantiate(rowPrefab, at, Rotations.LookRotation(-right));
+            var recycler = CloneRecycler.Of(World);
+            recycler.Spawn(rowPrefab, at, Rotations.LookRotation(right));
+            recycler.Spawn(rowPrefab, at, Rotations.LookRotation(-right));
         }
 
         // The director registered this entity as the formation; leaving it listed would hold the wave open.
         mission?.RemoveEnemyTarget(Entity);
-        World.Destroy(Entity);
+        Entity.SetActive(false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
@@ -52,8 +53,8 @@ public sealed class SpawnLine : Behaviour
         var point = new Vector3(origin.X + offset.X, heightLayer, origin.Z + offset.Z);
         for (var x = 0; x < count; x++)
         {
-            var clone = World.Instantiate(enemyType!, point, facing);
-            clone.Name = "lineEnemy_" + spawned;
+            var clone = CloneRecycler.Of(World).Spawn(enemyType!, point, facing);
+            clone.Name = CloneNames.Line(spawned);
             WaveLinks.mission?.AddEnemyTarget(clone);
             spawned++;
             yield return _pause;
@@ -68,6 +69,8 @@ public sealed class SpawnLine : Behaviour
     private void Finish(IWaveMission? mission)
     {
         mission?.RemoveEnemyTarget(Entity);
-        World.Destroy(this);
+
+        // Resting, not removed: the director places the same formation again in a later round.
+        Entity.SetActive(false);
     }
 }

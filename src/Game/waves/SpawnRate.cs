@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Game.Common;
 
@@ -166,12 +167,12 @@ public sealed class SpawnRate : Behaviour
         if (v == Vector3.Zero)
         {
             // A craft at rest has no course to spawn on.
-            World.Instantiate(template, at, Quaternion.Identity);
+            CloneRecycler.Of(World).Spawn(template, at, Quaternion.Identity);
             return;
         }
 
         var position = new Vector3(at.X + (radius * v.X), at.Y, at.Z + (radius * v.Z));
-        World.Instantiate(template, position, Rotations.LookRotation(new Vector3(-v.X, 0f, -v.Z)));
+        CloneRecycler.Of(World).Spawn(template, position, Rotations.LookRotation(new Vector3(-v.X, 0f, -v.Z)));
     }
 
     private void SpawnOnSquare(Entity template, Transform craft)
@@ -188,7 +189,7 @@ public sealed class SpawnRate : Behaviour
 
         var point = sijainnit[index];
         var at = craft.Position;
-        World.Instantiate(template, new Vector3(at.X + point.pos.X, heightLayer, at.Z + point.pos.Z), point.rot);
+        CloneRecycler.Of(World).Spawn(template, new Vector3(at.X + point.pos.X, heightLayer, at.Z + point.pos.Z), point.rot);
         index = (index + 1) % sijainnit.Count;
     }
 
@@ -200,6 +201,6 @@ public sealed class SpawnRate : Behaviour
         var position = new Vector3(at.X + (radius * d.X), at.Y, at.Z + (radius * d.Y));
 
         // Turned before it is placed: enemies take their course from the rotation they wake up with.
-        World.Instantiate(template, position, Rotations.LookRotation(at - position, Transform.Up));
+        CloneRecycler.Of(World).Spawn(template, position, Rotations.LookRotation(at - position, Transform.Up));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
@@ -56,13 +57,15 @@ public sealed class SpawnRow : Behaviour
             {
                 var turned = SpawnSides.Turn(sijainnit[i].pos, bearing);
                 var position = new Vector3(centre.X + turned.X, heightLayer, centre.Z + turned.Z);
-                var clone = World.Instantiate(enemyType, position, facing);
-                clone.Name = "rowEnemy_" + i;
+                var clone = CloneRecycler.Of(World).Spawn(enemyType, position, facing);
+                clone.Name = CloneNames.Row(i);
                 mission?.AddEnemyTarget(clone);
             }
         }
 
-        // The director registered the formation; its enemies carry it from here.
+        // The director registered the formation; its enemies carry it from here, and the formation itself rests
+        // until the director places it again.
         mission?.RemoveEnemyTarget(Entity);
+        Entity.SetActive(false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 using Ringfire.Game.Progression;
 
@@ -60,6 +61,7 @@ public sealed class SpawnWavesMaster : Behaviour
     // An empty wave list never spawns and never clears the stage.
     private bool _noWaves;
     private bool _spawnPointReported;
+    private string?[][]? _names;
 
     /// <summary>Summed hit points of every wave from <paramref name="fromWave"/> (0-based) to the last.</summary>
     public int TotalHitpoints(int fromWave)
@@ -170,6 +172,7 @@ public sealed class SpawnWavesMaster : Behaviour
         }
 
         waveEnemyCount = FormationsOf(currentWave).Length;
+        PrepareNames();
         ArmWave();
     }
 
@@ -336,8 +339,8 @@ public sealed class SpawnWavesMaster : Behaviour
             World.Log.BrokenSetupError(nameof(SpawnWavesMaster), "no \"" + SpawnPointName + "\" entity; formations spawn at the stage");
         }
 
-        var clone = World.Instantiate(template, at.Position, at.Rotation);
-        clone.Name = "enemy_ID" + enemyID + "__" + currentEnemyIndex + " _" + template.Name;
+        var clone = CloneRecycler.Of(World).Spawn(template, at.Position, at.Rotation);
+        clone.Name = PlacementName(template);
 
         SoundManager.Instance?.Tick();
         mission?.AddEnemyTarget(clone);
@@ -397,6 +400,45 @@ public sealed class SpawnWavesMaster : Behaviour
         var granted = pool is { Length: > 0 } ? pool[World.Random.Range(0, pool.Length)] : FallbackPowerup;
         MyDebug.Log("CONTINUE: granting player a " + granted);
         mission?.PowerupPicked(granted, true);
+    }
+
+    // The names of the first round's placements, made before play: a later round of a survival stage gives each
+    // placement the name of its slot in the first round.
+    private void PrepareNames()
+    {
+        _names = new string?[waves.Length][];
+        var id = enemyID;
+        for (var w = 0; w < waves.Length; w++)
+        {
+            var formations = FormationsOf(w);
+            var names = _names[w] = new string?[formations.Length];
+            if (w < currentWave)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < formations.Length; i++)
+            {
+                if (formations[i] is { } template)
+                {
+                    id++;
+                    names[i] = "enemy_ID" + id + "__" + i + " _" + template.Name;
+                }
+            }
+        }
+
+        CloneNames.Prepare();
+    }
+
+    private string PlacementName(Entity template)
+    {
+        var names = _names is not null && currentWave < _names.Length ? _names[currentWave] : null;
+        if (names is not null && currentEnemyIndex < names.Length && names[currentEnemyIndex] is { } name)
+        {
+            return name;
+        }
+
+        return "enemy_ID" + enemyID + "__" + currentEnemyIndex + " _" + template.Name;
     }
 
     private Entity?[] FormationsOf(int wave)

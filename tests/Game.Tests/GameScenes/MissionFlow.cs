@@ -1,11 +1,7 @@
 using Ringfire.Engine;
-using Ringfire.Engine.Audio;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.Input;
 using Ringfire.Engine.Persistence;
-using Ringfire.Engine.Physics;
-using Ringfire.Engine.Rendering;
-using Ringfire.Engine.Tweening;
 using Ringfire.Engine.UI;
 using Ringfire.Game.GameScenes;
 using Ringfire.Game.Mission;
@@ -25,13 +21,9 @@ internal sealed class MissionFlow
     {
         Log = new MemoryLogSink();
         World = new World(seed: 9, new EngineLog(Log), store ?? new MemoryPreferenceStore());
-        Input = World.AddSystem(new InputSystem()).State;
+        Input = EngineSystems.AddAll(World);
         Input.SetScreenSize(1280, 720);
-        Ui = World.AddSystem(new UiSystem());
-        World.AddSystem(new PhysicsSystem());
-        World.AddSystem(new RenderSystem());
-        World.AddSystem(new AudioSystem());
-        World.AddSystem(new TweenSystem());
+        Ui = World.GetSystem<UiSystem>()!;
         var report = GameStartup.Start(World, RepositoryContent.Folder, new DeveloperStart(StageIndex: stage, SeasonID: 0));
         Assert.True(report.Ok, report.ToString());
         World.Scenes.Load(GameScene.Name);

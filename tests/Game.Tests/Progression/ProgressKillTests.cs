@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Ringfire.Engine.Diagnostics;
@@ -74,6 +73,7 @@ public sealed class ProgressKillTests : IDisposable
         {
             using var process = StressWriter.Start(writer, _folder);
             var (lines, errors) = (process.Lines, process.Errors);
+            var early = new List<string>();
             try
             {
                 // Now and then strike while the runtime is still starting or the game is loading.
@@ -87,6 +87,14 @@ public sealed class ProgressKillTests : IDisposable
                     // The same startup over the same file must come to the same progress.
                     Assert.Equal("loaded " + Format(lastStartup), loaded);
                     // The first round of a run is the slow one (code not yet compiled): give the later ones a chance.
+                    // Every other strike waits for a round to be saved first, so the runs move on however slow the
+                    // machine; the others strike wherever they fall.
+                    if (random.Range(0, 2) == 0)
+                    {
+                        Assert.True(lines.TryTake(out var firstSave, s_startTimeout), $"kill {kill}: the writer never saved");
+                        early.Add(firstSave);
+                    }
+
                     Thread.Sleep(random.Range(0, 80));
                 }
             }
@@ -96,7 +104,7 @@ public sealed class ProgressKillTests : IDisposable
             }
 
             Assert.True(errors.IsEmpty, $"kill {kill}: " + string.Join(" | ", errors));
-            var reportedNow = LastReportedSave(kill, lines, lastStored, lastStartup);
+            var reportedNow = LastReportedSave(kill, early.Concat(lines.GetConsumingEnumerable()), lastStored, lastStartup);
             var acknowledged = reportedNow ?? lastStored;
             reported = reportedNow?[Waves] ?? reported;
             var run = Restart($"kill {kill}");
@@ -243,11 +251,11 @@ public sealed class ProgressKillTests : IDisposable
     }
 
     /// <summary>The last values the writer reported as saved; null when it reported none.</summary>
-    private static int[]? LastReportedSave(int kill, BlockingCollection<string> lines, int[] stored, int[] startup)
+    private static int[]? LastReportedSave(int kill, IEnumerable<string> lines, int[] stored, int[] startup)
     {
         int[]? reported = null;
         var last = stored;
-        foreach (var line in lines.GetConsumingEnumerable())
+        foreach (var line in lines)
         {
             if (line.StartsWith("loaded ", StringComparison.Ordinal))
             {

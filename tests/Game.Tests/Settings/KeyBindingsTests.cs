@@ -30,6 +30,25 @@ public class KeyBindingsTests
         Assert.False(store.HasKey(KeyBindings.KeyPrefix + action));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false, false)]
+    [InlineData(-0.3f, 0f, false, false)]
+    [InlineData(-0.8f, 0f, true, false)]
+    [InlineData(0.6f, 0.2f, false, true)]
+    [InlineData(0.1f, -0.9f, true, true)]
+    [InlineData(0.9f, 0.9f, false, true)]
+    public void The_left_stick_turns_past_its_lean_and_pulled_back_holds_both_turns(float x, float y, bool left, bool right)
+    {
+        var bindings = Fresh().Bindings;
+        var input = new InputState();
+        input.SetGamepadAxis(1, GamepadAxis.LeftX, x);
+        input.SetGamepadAxis(1, GamepadAxis.LeftY, y);
+
+        Assert.Equal(left, bindings.IsHeld(GameAction.TurnLeft, input));
+        Assert.Equal(right, bindings.IsHeld(GameAction.TurnRight, input));
+        Assert.False(bindings.IsHeld(GameAction.Dash, input));
+    }
+
     [Fact]
     public void A_free_key_binds_is_kept_over_a_restart_and_the_reset_brings_the_defaults_back()
     {

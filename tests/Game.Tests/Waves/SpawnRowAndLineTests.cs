@@ -99,7 +99,10 @@ public class SpawnRowAndLineTests
         Assert.All(released, r => AssertNear(Vector3.Normalize(new Vector3(-1f, 0f, 1f)), r.Enemy.Transform.Forward));
         Assert.Equal(SpawnLine.OutOfPlay, formation.Transform.Position);
         scene.World.Step(WaveDirectorWorld.Frame);
-        Assert.True(line.IsDestroyed);
+
+        // The spent formation rests for the recycler instead of going away.
+        Assert.False(formation.ActiveSelf);
+        Assert.False(line.IsDestroyed);
     }
 
     [Fact]

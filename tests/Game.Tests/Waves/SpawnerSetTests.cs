@@ -116,7 +116,7 @@ public class SpawnerSetTests
         var right = scene.Craft.Transform.Right;
         Assert.True(Vector3.Distance(right, placed[0].Transform.Forward) < 1e-4f);
         Assert.True(Vector3.Distance(-right, placed[1].Transform.Forward) < 1e-4f);
-        Assert.True(formation.IsDestroyed);
+        Assert.False(formation.ActiveSelf);
         Assert.Empty(scene.Mission.targets);
     }
 

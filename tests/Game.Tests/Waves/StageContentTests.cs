@@ -115,7 +115,8 @@ public class StageContentTests
         var mission = GameManager.Instance!;
         Assert.NotNull(world.FindObjectOfType<SpawnWavesMaster>());
         Assert.Equal((3, 1), (mission.totalWaves, mission.currentWave));
-        var first = world.Roots.Single(r => r.Name == "enemy_ID1__0 _EnemyHomer");
+        // The first homer may already be down and back as the second (a dead enemy is recycled), so either name.
+        var first = world.Roots.First(r => r.Name is "enemy_ID1__0 _EnemyHomer" or "enemy_ID2__1 _EnemyHomer");
         Assert.True(first.GetComponent<NPC>() is not null);
     }
 

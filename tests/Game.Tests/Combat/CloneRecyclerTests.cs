@@ -5,7 +5,7 @@ using Ringfire.Game.Combat;
 
 namespace Ringfire.Game.Tests.Combat;
 
-public class ShotRecyclerTests
+public class CloneRecyclerTests
 {
     private const float ShotSpeed = 60f;
 
@@ -39,7 +39,7 @@ public class ShotRecyclerTests
         var scene = new CombatScene();
         var target = scene.Enemy("craft", new Vector3(0f, 0f, 30f), hp: 10, layer: CombatScene.PlayerLayer);
         var template = ShotTemplate(scene.World);
-        var recycler = ShotRecycler.Of(scene.World);
+        var recycler = CloneRecycler.Of(scene.World);
         scene.RunSteps(1);
 
         var first = recycler.Fire(template, Vector3.Zero, Quaternion.Identity);
@@ -79,7 +79,7 @@ public class ShotRecyclerTests
     {
         var scene = new CombatScene();
         var template = ShotTemplate(scene.World);
-        var recycler = ShotRecycler.Of(scene.World);
+        var recycler = CloneRecycler.Of(scene.World);
         scene.RunSteps(1);
 
         var volley = new HashSet<Entity>();
@@ -121,7 +121,7 @@ public class ShotRecyclerTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.InRange(ShotRecycler.Of(run.World).CountOf(template), 9, 13);
+        Assert.InRange(CloneRecycler.Of(run.World).CountOf(template), 9, 13);
     }
 
     // Every designer field of every component, with references inside each tree compared by their place in it.
