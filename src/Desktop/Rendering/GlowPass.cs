@@ -5,19 +5,26 @@ namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
 /// The glow around whatever shines. What glows is drawn a second time, small (a quarter of the picture each way),
-/// into a texture of its own; that is blurred across and down and added over the picture. Only bright things are
-/// drawn into it, so the ground's dark areas stay as dark as they were, and the cost is a small picture and one
-/// full-size textured quad. Each frame's glow is blurred and shown in the next frame, so a software rasteriser never
-/// has to finish it before the frame can go on; the glow trails what shines by one frame.
+/// into a texture of its own; that is blurred in one pass into a picture half its size again and added over the
+/// picture. Only bright things are drawn into it, so the ground's dark areas stay as dark as they were, and the cost
+/// is a small picture and one full-size textured quad. Each frame's glow is blurred and shown in the next frame, so a
+/// software rasteriser never has to finish it before the frame can go on; the glow trails what shines by one frame.
+/// <para>
+/// One pass, not a blur across and then down: a software rasteriser makes each pass that reads the one before wait
+/// for it to be finished, and those waits cost more than the blur itself at this size. What glows is still drawn at a
+/// quarter, not an eighth: a small shot would cover its few texels in jumps as it moves, and its glow would flicker.
+/// </para>
 /// </summary>
 internal sealed class GlowPass : IDisposable
 {
-    /// <summary>The glow picture is this many times smaller than the picture on each axis.</summary>
+    /// <summary>What glows is drawn this many times smaller than the picture on each axis.</summary>
     public const int Downscale = 4;
 
-    /// <summary>Rounds of blurring across and down.</summary>
-    public const int BlurRounds = 2;
+    /// <summary>The blurred glow is this many times smaller than the picture on each axis.</summary>
+    public const int BlurredDownscale = 8;
 
+    // Nine taps a side, two texels of the drawn glow apart: each falls between four of them and takes their mean, so
+    // the blurred glow is both half the size and a Gaussian of two of its texels (sixteen pixels of the picture).
     public const string BlurFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -25,14 +32,21 @@ internal sealed class GlowPass : IDisposable
         uniform sampler2D texture0;
         uniform vec2 texelStep;
         out vec4 finalColor;
+        const float weights[9] = float[](0.0276, 0.0663, 0.1238, 0.1802, 0.2042, 0.1802, 0.1238, 0.0663, 0.0276);
         void main()
         {
-            // Five bilinear taps that stand for nine texels of a Gaussian.
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270;
-            sum += texture(texture0, fragTexCoord + texelStep * 1.3846154).rgb * 0.3162162;
-            sum += texture(texture0, fragTexCoord - texelStep * 1.3846154).rgb * 0.3162162;
-            sum += texture(texture0, fragTexCoord + texelStep * 3.2307692).rgb * 0.0702703;
-            sum += texture(texture0, fragTexCoord - texelStep * 3.2307692).rgb * 0.0702703;
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 9; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 9; x++)
+                {
+                    row += texture(texture0, fragTexCoord + texelStep * vec2(2 * x - 8, 2 * y - 8)).rgb * weights[x];
+                }
+
+                sum += row * weights[y];
+            }
+
             finalColor = vec4(sum, 1.0) * fragColor;
         }
         """;
@@ -40,13 +54,14 @@ internal sealed class GlowPass : IDisposable
     private readonly Shader _blur;
     private readonly int _texelStep;
     private readonly RenderTexture2D[] _raw = new RenderTexture2D[2];
-    private RenderTexture2D _spare;
     private RenderTexture2D _blurred;
     private int _current;
     private bool _hasRaw;
     private bool _hasBlurred;
     private int _width;
     private int _height;
+    private int _blurredWidth;
+    private int _blurredHeight;
     private bool _disposed;
 
     /// <summary>Needs an open window.</summary>
@@ -60,9 +75,9 @@ internal sealed class GlowPass : IDisposable
     /// <summary>False when the driver refused the blur; the picture is then drawn without glow.</summary>
     public bool IsValid { get; }
 
-    /// <summary>Width and height of the glow picture for a picture of this size.</summary>
+    /// <summary>Width and height of the picture what glows is drawn into, for a picture of this size.</summary>
     public static (int Width, int Height) SizeFor(int pictureWidth, int pictureHeight)
-        => (Math.Max(1, pictureWidth / Downscale), Math.Max(1, pictureHeight / Downscale));
+        => (Math.Max(2, pictureWidth / Downscale), Math.Max(2, pictureHeight / Downscale));
 
     /// <summary>Starts drawing into the glow picture, cleared to black; the caller sets its 3D view and draws what glows.</summary>
     public void Begin(int pictureWidth, int pictureHeight)
@@ -76,8 +91,8 @@ internal sealed class GlowPass : IDisposable
                 _raw[i] = Target(width, height);
             }
 
-            _spare = Target(width, height);
-            _blurred = Target(width, height);
+            (_blurredWidth, _blurredHeight) = (width * Downscale / BlurredDownscale, height * Downscale / BlurredDownscale);
+            _blurred = Target(_blurredWidth, _blurredHeight);
             _width = width;
             _height = height;
             _hasRaw = false;
@@ -91,15 +106,7 @@ internal sealed class GlowPass : IDisposable
         _hasBlurred = false;
         if (_hasRaw)
         {
-            var drawn = _raw[1 - _current];
-            Blur(drawn, _spare, new Vector2(1f / _width, 0f));
-            Blur(_spare, _blurred, new Vector2(0f, 1f / _height));
-            for (var round = 2; round <= BlurRounds; round++)
-            {
-                Blur(_blurred, _spare, new Vector2(round / (float)_width, 0f));
-                Blur(_spare, _blurred, new Vector2(0f, round / (float)_height));
-            }
-
+            Blur(_raw[1 - _current], _blurred, new Vector2(1f / _width, 1f / _height));
             _hasBlurred = true;
         }
 
@@ -133,11 +140,11 @@ internal sealed class GlowPass : IDisposable
 
         var level = (byte)Math.Clamp((int)MathF.Round(255f * Math.Clamp(strength, 0f, 1f)), 0, 255);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(_blurred.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(level, level, level, (byte)255));
+        Raylib.DrawTexturePro(_blurred.Texture, new Rectangle(0, 0, _blurredWidth, -_blurredHeight), picture, Vector2.Zero, 0f, new Color(level, level, level, (byte)255));
         if (strength > 1f)
         {
             var extra = (byte)Math.Clamp((int)MathF.Round(255f * (strength - 1f)), 0, 255);
-            Raylib.DrawTexturePro(_blurred.Texture, new Rectangle(0, 0, _width, -_height), picture, Vector2.Zero, 0f, new Color(extra, extra, extra, (byte)255));
+            Raylib.DrawTexturePro(_blurred.Texture, new Rectangle(0, 0, _blurredWidth, -_blurredHeight), picture, Vector2.Zero, 0f, new Color(extra, extra, extra, (byte)255));
         }
 
         Raylib.EndBlendMode();
@@ -168,7 +175,7 @@ internal sealed class GlowPass : IDisposable
         Raylib.BeginTextureMode(to);
         Raylib.BeginShaderMode(_blur);
         Raylib.SetShaderValue(_blur, _texelStep, step, ShaderUniformDataType.Vec2);
-        Raylib.DrawTextureRec(from.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _blurredWidth, _blurredHeight), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
@@ -185,7 +192,6 @@ internal sealed class GlowPass : IDisposable
             Raylib.UnloadRenderTexture(raw);
         }
 
-        Raylib.UnloadRenderTexture(_spare);
         Raylib.UnloadRenderTexture(_blurred);
         _width = 0;
         _height = 0;

@@ -14,8 +14,9 @@ namespace Ringfire.Desktop.Rendering;
 /// <summary>
 /// Draws the rendering model through the main camera into the letterboxed picture, in this order: the camera's
 /// background; opaque meshes, one DrawMeshInstanced call per mesh and material look; translucent meshes, glowing
-/// ones added on top; lines and trails as camera-facing strips; small spheres (bullets) and particles as billboard
-/// discs; the vignette.
+/// ones added on top; lines and trails as camera-facing strips, small spheres (bullets) and particles as camera-facing
+/// discs, all of those built once a frame into one <see cref="QuadStream"/> that the glow pass draws too; the
+/// vignette.
 /// <para>
 /// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow around lines and trails are
 /// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
@@ -50,6 +51,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly InstancingShader _shader;
     private readonly GlowPass _glow;
+    private readonly QuadStream _quads;
     private readonly TextureLibrary _textures;
     private readonly Dictionary<BatchKey, MeshBatch> _batchesByKey = [];
     private readonly List<MeshBatch> _batches = [];
@@ -66,6 +68,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float[] _fractions = new float[64];
     private float _stripTolerance;
     private float _smallestParticle;
+    private float _glowTexelHalf;
     private bool _disposed;
     private bool _prepared;
     private bool _glowReady;
@@ -79,6 +82,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!_shader.IsValid)
         {
             log.Error("render: the instancing shader did not compile; meshes are not drawn");
+        }
+
+        _quads = new QuadStream();
+        if (!_quads.IsValid)
+        {
+            log.Error("render: the quad shader did not compile; lines, trails and particles are not drawn");
         }
 
         _glow = new GlowPass();
@@ -124,7 +133,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _glowReady = false;
         if (_prepared && frame.Bloom)
         {
-            DrawGlow(frame.Render, frame.Camera, frame.View, context.Layout, frame.ViewDirection);
+            DrawGlow(frame.Camera, frame.View, context.Layout);
             _glowReady = true;
         }
         else
@@ -143,7 +152,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var (render, camera, view, viewDirection, post, high) = (frame.Render, frame.Camera, frame.View, frame.ViewDirection, frame.Render.PostProcess, frame.High);
+        var (render, camera, view, post, high) = (frame.Render, frame.Camera, frame.View, frame.Render.PostProcess, frame.High);
         var bloom = frame.Bloom && _glowReady && prepared;
         Begin3D(camera, view, layout);
         DrawBatches(opaque: true);
@@ -156,12 +165,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
 
-        // With the glow pass the lines' own soft edge would glow twice; they are drawn as their cores only.
-        var stripGlow = high && !bloom;
-        DrawLines(render, camera, viewDirection, stripGlow);
-        DrawTrails(render, camera, viewDirection, stripGlow);
-        DrawDiscs();
-        DrawParticles(render, camera);
+        _quads.Draw(0f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -197,16 +201,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var bloom = high && post.GlowEnabled && post.GlowStrength > 0f && _glow.IsValid && _shader.IsValid;
         var ambient = render.Ambient;
         _shader.SetAmbient(new Vector3(ambient.Color.R, ambient.Color.G, ambient.Color.B) * ambient.Intensity);
+        var viewDirection = view.Target - view.Position;
         if (collect)
         {
             CollectMeshes(render, camera, layout.PictureHeight);
+            BillboardAxes(view);
+            var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+            _stripTolerance = StripTolerancePixels * unitsPerPixel;
+            _smallestParticle = SmallestParticlePixels * unitsPerPixel;
+            _glowTexelHalf = GlowLeastHalfWidth * GlowPass.Downscale * unitsPerPixel;
+
+            // With the glow pass the lines' own soft edge would glow twice; they are drawn as their cores only.
+            CollectQuads(render, camera, viewDirection, stripGlow: high && !bloom);
         }
 
-        BillboardAxes(view);
-        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
-        _stripTolerance = StripTolerancePixels * unitsPerPixel;
-        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
-        frame = new FrameView(render, camera, view, view.Target - view.Position, high, bloom);
+        frame = new FrameView(render, camera, view, viewDirection, high, bloom);
         return true;
     }
 
@@ -214,10 +223,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public static bool Shines(BatchKey key)
         => key.Unlit && key.Texture != GeneratedTextures.Glow && MathF.Max(key.Color.R, MathF.Max(key.Color.G, key.Color.B)) >= ShineAbove;
 
+    /// <summary>In the glow picture no line or spark is drawn narrower than this many of its texels either side of its middle.</summary>
+    public const float GlowLeastHalfWidth = 0.75f;
+
     /// <summary>The brightest channel an unlit colour needs to glow: the ground's rims and dim accents stay below it.</summary>
     public const float ShineAbove = 0.7f;
 
-    private void DrawGlow(RenderSystem render, EngineCamera camera, Camera3D view, ReferenceLayout layout, Vector3 viewDirection)
+    private void DrawGlow(EngineCamera camera, Camera3D view, ReferenceLayout layout)
     {
         _glow.Begin(layout.PictureWidth, layout.PictureHeight);
         Raylib.BeginMode3D(view);
@@ -229,11 +241,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawBatches(opaque: false, shinesOnly: true);
         DrawBatches(opaque: false, additive: true, shinesOnly: true);
         Rlgl.DisableBackfaceCulling();
-        DrawLines(render, camera, viewDirection, glow: false);
-        DrawTrails(render, camera, viewDirection, glow: false);
-        DrawDiscs();
-        DrawParticles(render, camera);
         Rlgl.DrawRenderBatchActive();
+
+        // Lines thinner than the glow picture's texels would fall between them and flicker out of the glow.
+        _quads.Draw(_glowTexelHalf);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -251,6 +262,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _shader.Dispose();
+        _quads.Dispose();
         _glow.Dispose();
 
         // The default material's maps are Raylib's to free; its shader is ours and already gone.
@@ -395,7 +407,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawLines(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
+    private void CollectQuads(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool stripGlow)
+    {
+        _quads.Clear();
+        _quads.UseTexture(stripGlow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
+        AddLines(render, camera, viewDirection, stripGlow);
+        AddTrails(render, camera, viewDirection, stripGlow);
+        _quads.UseTexture(_textures.Get(GeneratedTextures.SoftCircle).Id);
+        AddDiscs();
+        AddParticles(render, camera);
+        _quads.Upload();
+    }
+
+    private void AddLines(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
     {
         foreach (var line in render.Lines)
         {
@@ -413,11 +437,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _points[i] = RaylibSpace.Point(local ? line.Transform.TransformPoint(positions[i]) : positions[i]);
             }
 
-            DrawStrip(count, line.StartWidth, line.EndWidth, line.StartColor, line.EndColor, line.Loop, viewDirection, glow);
+            AddStrip(count, line.StartWidth, line.EndWidth, line.StartColor, line.EndColor, line.Loop, viewDirection, glow);
         }
     }
 
-    private void DrawTrails(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
+    private void AddTrails(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
     {
         foreach (var trail in render.Trails)
         {
@@ -436,11 +460,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _points[count - 1] = RaylibSpace.Point(trail.Transform.Position);
 
             // From the oldest point to the entity: end width and colour first.
-            DrawStrip(count, trail.EndWidth, trail.StartWidth, trail.EndColor, trail.StartColor, loop: false, viewDirection, glow);
+            AddStrip(count, trail.EndWidth, trail.StartWidth, trail.EndColor, trail.StartColor, loop: false, viewDirection, glow);
         }
     }
 
-    private void DrawStrip(int count, float startWidth, float endWidth, EngineColor startColor, EngineColor endColor, bool loop, Vector3 viewDirection, bool glow)
+    private void AddStrip(int count, float startWidth, float endWidth, EngineColor startColor, EngineColor endColor, bool loop, Vector3 viewDirection, bool glow)
     {
         // Open strips lose the points a straight quad would pass within a fraction of a pixel of.
         var kept = loop ? count : StripSimplifier.Simplify(_points.AsSpan(0, count), _stripTolerance, _kept);
@@ -467,38 +491,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // quad, not a faint wide one under a narrow solid one.
         var width = glow ? GlowWidth : 1f;
         Ribbon.Build(points, fractions, startWidth * width, endWidth * width, loop, viewDirection, _left, _rightEdge);
-        EmitStrip(kept, startColor, endColor, loop, glow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
+        AddStretches(kept, startColor, endColor, loop);
     }
 
-    private void EmitStrip(int count, EngineColor startColor, EngineColor endColor, bool loop, uint texture)
+    private void AddStretches(int count, EngineColor startColor, EngineColor endColor, bool loop)
     {
         var segments = loop ? count : count - 1;
-        Rlgl.CheckRenderBatchLimit(segments * 4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
         var colorA = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[0]));
         for (var s = 0; s < segments; s++)
         {
             var a = s;
             var b = (s + 1) % count;
             var colorB = ColorConvert.ToRaylib(EngineColor.Lerp(startColor, endColor, _fractions[b]));
-            Vertex(_left[a], 0f, colorA);
-            Vertex(_rightEdge[a], 1f, colorA);
-            Vertex(_rightEdge[b], 1f, colorB);
-            Vertex(_left[b], 0f, colorB);
+            _quads.AddStretch(_left[a], _rightEdge[a], _rightEdge[b], _left[b], colorA, colorB);
             colorA = colorB;
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    // Across: 0 on the strip's left edge, 1 on its right.
-    private static void Vertex(Vector3 at, float across, RaylibColor color)
-    {
-        Rlgl.TexCoord2f(across, 0.5f);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     // Camera-facing quads share the view's right and up; worked out once a frame instead of once a quad.
@@ -509,20 +516,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _up = Vector3.Cross(_right, forward);
     }
 
-    private void DrawDiscs()
+    private void AddDiscs()
     {
-        BeginQuads(_textures.Get(GeneratedTextures.SoftCircle).Id);
         foreach (var (position, diameter, color) in _discs)
         {
-            Quad(RaylibSpace.Point(position), diameter * 0.5f, ColorConvert.ToRaylib(color));
+            AddSquare(RaylibSpace.Point(position), diameter * 0.5f, ColorConvert.ToRaylib(color));
         }
-
-        EndQuads();
     }
 
-    private void DrawParticles(RenderSystem render, EngineCamera camera)
+    private void AddParticles(RenderSystem render, EngineCamera camera)
     {
-        BeginQuads(_textures.Get(GeneratedTextures.SoftCircle).Id);
         foreach (var emitter in render.ParticleEmitters)
         {
             if (!camera.SeesLayer(emitter.Entity.Layer))
@@ -540,40 +543,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 }
 
                 var position = local ? emitter.Transform.TransformPoint(particle.Position) : particle.Position;
-                Quad(RaylibSpace.Point(position), particle.Size * 0.5f, ColorConvert.ToRaylib(particle.Color));
+                AddSquare(RaylibSpace.Point(position), particle.Size * 0.5f, ColorConvert.ToRaylib(particle.Color));
             }
         }
-
-        EndQuads();
     }
 
-    private static void BeginQuads(uint texture)
-    {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-    }
-
-    private static void EndQuads()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private void Quad(Vector3 centre, float half, RaylibColor color)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        var right = _right * half;
-        var up = _up * half;
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(centre.X - right.X + up.X, centre.Y - right.Y + up.Y, centre.Z - right.Z + up.Z);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(centre.X - right.X - up.X, centre.Y - right.Y - up.Y, centre.Z - right.Z - up.Z);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(centre.X + right.X - up.X, centre.Y + right.Y - up.Y, centre.Z + right.Z - up.Z);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(centre.X + right.X + up.X, centre.Y + right.Y + up.Y, centre.Z + right.Z + up.Z);
-    }
+    private void AddSquare(Vector3 centre, float half, RaylibColor color) => _quads.AddSquare(centre, _right * half, _up * half, color);
 
     private static void DrawVignette(ReferenceLayout layout, RaylibColor tint)
     {
