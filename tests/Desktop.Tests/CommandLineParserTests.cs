@@ -21,6 +21,8 @@ public sealed class CommandLineParserTests
         { "--season tutorial", "season=Tutorial" },
         { "--vehicle hornet-2 --autopilot", "vehicle=hornet-2 autopilot" },
         { "--stage 3 --dev-win", "stage=3 devwin" },
+        { "--headless --stage 101 --dev-godmode", "headless stage=101 godmode" },
+        { "--dev --dev-godmode", "godmode dev" },
         { "--seed -42", "seed=-42" },
         { "--seed 9223372036854775807", "seed=9223372036854775807" },
         { "--report run.json --headless", "headless report=run.json" },
@@ -78,6 +80,8 @@ public sealed class CommandLineParserTests
         { "--replay --headless", "--replay needs a value" },
         { "--replay ''", "--replay needs a path" },
         { "--dev=on", "--dev takes no value" },
+        { "--stage 101 --dev-godmode", "--dev-godmode is a developer's tool and needs --headless or --dev" },
+        { "--headless --campaign --dev-godmode", "--dev-godmode keeps the craft alive in a mission and cannot be used with --demo or --campaign" },
         { "--demo --stage 1", "--demo shows the renderer's demo scene and cannot be used with --stage, --season, --vehicle, --spawn or --dev-win" },
         { "--replay run.txt --record ./run.txt", "--record would overwrite the --replay file it is playing" },
         { "--bench-startup --headless", "--bench-startup measures the window's first frame and cannot be used with --headless, --screenshot or --bench-render" },
@@ -110,12 +114,13 @@ public sealed class CommandLineParserTests
         [
             "--headless", "--screenshot", "--frames", "--profile", "--dev-log", "--help", "--stage",
             "--season", "--vehicle", "--seed", "--seconds", "--autopilot", "--report", "--spawn", "--bench-render",
-            "--dev-win", "--heavy-mission", "--bench-startup", "--record", "--replay", "--demo", "--dev",
+            "--dev-win", "--heavy-mission", "--bench-startup", "--record", "--replay", "--demo", "--dev", "--dev-godmode",
         ];
         foreach (var option in options)
         {
             Assert.Contains(option, CommandLineParser.Usage, StringComparison.Ordinal);
             var probe = option is "--headless" or "--dev-log" or "--dev-win" or "--help" or "--autopilot" or "--bench-render" or "--bench-startup" or "--demo" or "--dev" ? [option]
+                : option is "--dev-godmode" ? ["--headless", option]
                 : option is "--heavy-mission" ? ["--bench-render", option]
                 : new[] { option, "1" };
             Assert.DoesNotContain("unknown option", CommandLineParser.Parse(probe).Error ?? "", StringComparison.Ordinal);
@@ -177,6 +182,7 @@ public sealed class CommandLineParserTests
         if (o.Seed is not null) parts.Add($"seed={o.Seed}");
         if (o.Autopilot) parts.Add("autopilot");
         if (o.DevWin) parts.Add("devwin");
+        if (o.DevGodmode) parts.Add("godmode");
         if (o.ReportPath is not null) parts.Add($"report={o.ReportPath}");
         if (o.RecordPath is not null) parts.Add($"record={o.RecordPath}");
         if (o.ReplayPath is not null) parts.Add($"replay={o.ReplayPath}");

@@ -34,6 +34,9 @@ internal sealed class CommandLineOptions
 
     public bool DevWin { get; set; }
 
+    /// <summary>--dev-godmode: the craft takes no damage, so a long headless run can fly on.</summary>
+    public bool DevGodmode { get; set; }
+
     public string? ReportPath { get; set; }
 
     /// <summary>Where to write the run's input as a replay.</summary>

@@ -47,6 +47,8 @@ internal static partial class CommandLineParser
           --dev                 developer mode: the developer tools and behaviours
           --dev-log             print detailed host and graphics messages
           --dev-win             win each mission 3 s after it starts (to see what follows a win)
+          --dev-godmode         the craft takes no damage (with --headless or --dev; for long
+                                runs such as an hour of survival)
           --bench-render        measure the renderer on a busy scene and print its figures
                                 (--frames sets how many frames are measured)
           --heavy-mission       with --bench-render: draw the game's own mission scene with
@@ -179,6 +181,16 @@ internal static partial class CommandLineParser
         if (options.Demo && (options.Stage is not null || options.Season is not null || options.Vehicle is not null || options.Spawns.Count > 0 || options.DevWin))
         {
             return "--demo shows the renderer's demo scene and cannot be used with --stage, --season, --vehicle, --spawn or --dev-win";
+        }
+
+        if (options.DevGodmode && !options.Headless && !options.Dev)
+        {
+            return "--dev-godmode is a developer's tool and needs --headless or --dev";
+        }
+
+        if (options.DevGodmode && (options.Demo || options.Campaign))
+        {
+            return "--dev-godmode keeps the craft alive in a mission and cannot be used with --demo or --campaign";
         }
 
         if (options.Campaign && !options.Headless)
@@ -343,6 +355,7 @@ internal static partial class CommandLineParser
             Flag("--dev", o => o.Dev = true);
             Flag("--dev-log", o => o.DevLog = true);
             Flag("--dev-win", o => o.DevWin = true);
+            Flag("--dev-godmode", o => o.DevGodmode = true);
             Flag("--bench-render", o => o.BenchRender = true);
             Flag("--heavy-mission", o => o.HeavyMission = true);
             Flag("--bench-startup", o => o.BenchStartup = true);

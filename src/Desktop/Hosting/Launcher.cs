@@ -211,11 +211,11 @@ internal static class Launcher
 
     /// <summary>
     /// The mission a developer asked for: --stage, --season (1 and 2 are the seasons; tutorial and survival name
-    /// their stages), --vehicle, --spawn and --dev-win. Null when none of them was given.
+    /// their stages), --vehicle, --spawn, --dev-win and --dev-godmode. Null when none of them was given.
     /// </summary>
     public static DeveloperStart? DeveloperStartOf(CommandLineOptions options)
     {
-        if (options.Stage is null && options.Season is null && options.Vehicle is null && options.Spawns.Count == 0 && !options.DevWin)
+        if (options.Stage is null && options.Season is null && options.Vehicle is null && options.Spawns.Count == 0 && !options.DevWin && !options.DevGodmode)
         {
             return null;
         }
@@ -232,7 +232,7 @@ internal static class Launcher
             SeasonId.Two => 1,
             _ => null,
         };
-        return new DeveloperStart(stage, season ?? 0, options.Vehicle, options.DevWin);
+        return new DeveloperStart(stage, season ?? 0, options.Vehicle, options.DevWin, options.DevGodmode);
     }
 
     /// <summary>The --spawn requests, placed around the craft once the mission has started.</summary>

@@ -29,10 +29,36 @@ internal static class DesignerFieldCopier
     public static void CopyInPlace(object source, object copy, CloneContext context)
         => InPlaceCache.GetOrAdd(source.GetType(), static t => Build(t, inPlace: true))(source, copy, context);
 
-    public static void Prepare(Type type)
+    public static void Prepare(Type type) => Prepare(type, 0);
+
+    // The records and lists a type's designer data holds are compiled with it, so no first copy compiles in play.
+    private static void Prepare(Type type, int depth)
     {
         For(type);
         InPlaceCache.GetOrAdd(type, static t => Build(t, inPlace: true));
+        if (depth > 4)
+        {
+            return;
+        }
+
+        foreach (var field in FieldShape.Of(type))
+        {
+            var fieldType = field.FieldType;
+            if (fieldType.IsGenericType && fieldType.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                World.PrepareListCopier(fieldType);
+                fieldType = fieldType.GetGenericArguments()[0];
+            }
+            else if (fieldType.IsArray)
+            {
+                fieldType = fieldType.GetElementType()!;
+            }
+
+            if (!fieldType.IsValueType && fieldType != typeof(string) && World.IsRecord(fieldType))
+            {
+                Prepare(fieldType, depth + 1);
+            }
+        }
     }
 
     private static Action<object, object, CloneContext> For(Type type) => Cache.GetOrAdd(type, static t => Build(t, inPlace: false));

@@ -197,7 +197,7 @@ public sealed partial class World
         return value;
     }
 
-    private static bool IsRecord(Type type)
+    internal static bool IsRecord(Type type)
         => type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type);
 
     /// <summary>
@@ -260,6 +260,8 @@ public sealed partial class World
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object, CloneContext>> ListCopiers = new();
+
+    internal static void PrepareListCopier(Type listType) => ListCopiers.GetOrAdd(listType, static t => BuildListCopier(t));
 
     private static Action<object, object, CloneContext> BuildListCopier(Type listType)
     {

@@ -9,4 +9,5 @@ namespace Ringfire.Game.GameScenes;
 /// <param name="SeasonID">0 the first season, 1 the second.</param>
 /// <param name="VehicleId">The craft's vehicle name or template name, e.g. "ZarvLight1".</param>
 /// <param name="QuickWin">Every mission is won <see cref="DeveloperQuickWin.WinAfterSeconds"/> after it starts, to look at what follows a win.</param>
-public sealed record DeveloperStart(int? StageIndex = null, int? SeasonID = null, string? VehicleId = null, bool QuickWin = false);
+/// <param name="Godmode">The craft takes no damage in any mission (<see cref="DeveloperGodmode"/>), for long headless runs.</param>
+public sealed record DeveloperStart(int? StageIndex = null, int? SeasonID = null, string? VehicleId = null, bool QuickWin = false, bool Godmode = false);

@@ -115,6 +115,13 @@ public static class GameScene
             world.PrepareRecycling(root);
         }
 
+        GeneralManager.Instance?.PrepareForMission();
+
+        if (start?.Godmode == true)
+        {
+            world.CreateEntity(nameof(DeveloperGodmode)).AddComponent<DeveloperGodmode>();
+        }
+
         if (start?.QuickWin == true)
         {
             world.CreateEntity(nameof(DeveloperQuickWin)).AddComponent<DeveloperQuickWin>();
@@ -323,7 +330,7 @@ public static class GameScene
         var height = top ? TopBandHeight : BottomBandHeight;
         var anchor = new Vector2(0.5f, top ? 1f : 0f);
         var centre = top ? -height / 2f : height / 2f;
-        ScreenWidgets.Block(world, hud.Transform, name, anchor, new Vector2(ReferenceWidth, height), new Vector2(0f, centre), new Color(0.01f, 0.015f, 0.05f, 0.82f));
+        ScreenWidgets.Block(world, hud.Transform, name, anchor, new Vector2(ReferenceWidth, height), new Vector2(0f, centre), new Color(0.01f, 0.015f, 0.05f, 0.66f));
         ScreenWidgets.Block(world, hud.Transform, name + "Rule", anchor, new Vector2(ReferenceWidth, 2f), new Vector2(0f, top ? -height : height), new Color(0f, 0.9f, 1f, 0.35f));
     }
 

@@ -63,6 +63,41 @@ public sealed class CloneRecycler
         throw new ArgumentException("the component is not on its own entity", nameof(original));
     }
 
+    /// <summary>
+    /// Makes resting clones of <paramref name="template"/> until it has <paramref name="count"/>, before play: they
+    /// are cloned from the template switched off, so none of them wakes, and the template is put back as it was.
+    /// </summary>
+    public void Prewarm(Entity template, int count)
+    {
+        if (!template.IsTemplate || CountOf(template) >= count)
+        {
+            return;
+        }
+
+        if (!_clonesByTemplate.TryGetValue(template, out var clones))
+        {
+            clones = [];
+            _clonesByTemplate.Add(template, clones);
+        }
+
+        var world = template.World;
+        var wasActive = template.ActiveSelf;
+        template.SetActive(false);
+        try
+        {
+            while (clones.Count < count)
+            {
+                var clone = world.Instantiate(template);
+                clones.Add(new Member(clone, -1, false));
+                _templateOf[clone] = template;
+            }
+        }
+        finally
+        {
+            template.SetActive(wasActive);
+        }
+    }
+
     /// <summary>Keeps a clone out of reuse while it rests, for owners that switch their clones off and on themselves.</summary>
     public void Hold(Entity clone) => SetHeld(clone, true);
 

@@ -6,6 +6,8 @@ namespace Ringfire.Game.Mission;
 /// <summary>Wipes every enemy shot off the field with a big flash at the craft, then the effect entity goes.</summary>
 public sealed class CleanseSettings : Behaviour
 {
+    private bool _spent;
+
     protected override void Start()
     {
         if (GameManager.Instance is { } mission)
@@ -14,6 +16,16 @@ public sealed class CleanseSettings : Behaviour
             mission.DestroyAllBullets();
         }
 
-        World.Destroy(Entity);
+        _spent = true;
+    }
+
+    // The effect rests for the recycler, which brings it back for the next pickup of the kind; at the end of its first
+    // frame, as a removal would, so that the rest of the effect (a launcher beside it) still starts.
+    protected override void LateUpdate()
+    {
+        if (_spent)
+        {
+            Entity.SetActive(false);
+        }
     }
 }

@@ -9,6 +9,8 @@ namespace Ringfire.Game.Mission;
 /// </summary>
 public sealed class KillAllSettings : Behaviour
 {
+    private bool _spent;
+
     public bool clearsShots;
 
     protected override void Start()
@@ -24,6 +26,16 @@ public sealed class KillAllSettings : Behaviour
             mission.RemoveLeftovers();
         }
 
-        World.Destroy(Entity);
+        _spent = true;
+    }
+
+    // The effect rests for the recycler, which brings it back for the next pickup of the kind; at the end of its first
+    // frame, as a removal would, so that the rest of the effect (a launcher beside it) still starts.
+    protected override void LateUpdate()
+    {
+        if (_spent)
+        {
+            Entity.SetActive(false);
+        }
     }
 }

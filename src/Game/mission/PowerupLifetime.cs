@@ -2,7 +2,7 @@ using Ringfire.Engine;
 
 namespace Ringfire.Game.Mission;
 
-/// <summary>How long a power-up's effect lasts: its entity is destroyed <see cref="lifetime"/> seconds of game time after it appears.</summary>
+/// <summary>How long a power-up's effect lasts: its entity is switched off <see cref="lifetime"/> seconds of game time after it appears.</summary>
 public sealed class PowerupLifetime : Behaviour
 {
     public float lifetime = 5f;
@@ -18,5 +18,6 @@ public sealed class PowerupLifetime : Behaviour
 
     protected override void OnDisable() => CancelInvoke();
 
-    private void End() => World.Destroy(Entity);
+    // Rests for the recycler, which brings it back for the next pickup of the kind.
+    private void End() => Entity.SetActive(false);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfire.Engine;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Progression;
@@ -39,7 +40,30 @@ public sealed partial class GeneralManager
             return null;
         }
 
-        return World.Instantiate(template, pos, rot);
+        return CloneRecycler.Of(World).Spawn(template, pos, rot);
+    }
+
+    /// <summary>
+    /// Gets every power-up's effect and announcement ready before a mission: the effects' recycling is compiled and
+    /// the clips are resolved, so that the first pickup of each kind in play builds nothing.
+    /// </summary>
+    public void PrepareForMission()
+    {
+        var clips = Waves.AudioClipLibrary.Of(World);
+        foreach (var entry in powerupData)
+        {
+            if (entry is null)
+            {
+                continue;
+            }
+
+            if (World.FindTemplate(entry.prefab ?? "") is { } template)
+            {
+                World.PrepareRecycling(template);
+            }
+
+            clips?.Named(entry.powerupAudio ?? "");
+        }
     }
 
     public string getDashIcon() => dashIcon;

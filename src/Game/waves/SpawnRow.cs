@@ -18,25 +18,11 @@ public sealed class SpawnRow : Behaviour
     public float heightLayer = 74f;
     public Transform? player;
     public SpawnDir spawnDir;
-    public List<PosRot> sijainnit = [];
 
-    /// <summary>The row's offsets: centred on the z axis, <see cref="distance"/> ahead of the centre.</summary>
-    public void BuildRow()
-    {
-        sijainnit ??= [];
-        sijainnit.Clear();
-        var half = spacing * (count - 1) / 2f;
-        for (var i = 0; i < count; i++)
-        {
-            sijainnit.Add(new PosRot(new Vector3((spacing * i) - half, 0f, distance), Quaternion.Identity));
-        }
-    }
+    /// <summary>Offset of the row's <paramref name="index"/>th enemy: centred on the z axis, <see cref="distance"/> ahead of the centre.</summary>
+    public Vector3 RowOffset(int index) => new((spacing * index) - (spacing * (count - 1) / 2f), 0f, distance);
 
-    protected override void Start()
-    {
-        BuildRow();
-        SpawnTheRow();
-    }
+    protected override void Start() => SpawnTheRow();
 
     private void SpawnTheRow()
     {
@@ -53,9 +39,9 @@ public sealed class SpawnRow : Behaviour
         }
         else if (SpawnSides.TryGet(spawnDir, out var bearing, out var facing))
         {
-            for (var i = 0; i < sijainnit.Count; i++)
+            for (var i = 0; i < count; i++)
             {
-                var turned = SpawnSides.Turn(sijainnit[i].pos, bearing);
+                var turned = SpawnSides.Turn(RowOffset(i), bearing);
                 var position = new Vector3(centre.X + turned.X, heightLayer, centre.Z + turned.Z);
                 var clone = CloneRecycler.Of(World).Spawn(enemyType, position, facing);
                 clone.Name = CloneNames.Row(i);

@@ -19,6 +19,9 @@ public sealed class SpawnWavesMaster : Behaviour
     public const string BorderName = "border";
     public const string FallbackPowerup = "SHIELD";
 
+    /// <summary>Enemies of a steady spawner counted as in play at once on top of a wave's own.</summary>
+    public const int SteadyStreamInPlay = 3;
+
     public Transform? spawnTarget;
     public CirclePos? spawnTargetScript;
     public int startFromWave;
@@ -173,6 +176,11 @@ public sealed class SpawnWavesMaster : Behaviour
 
         waveEnemyCount = FormationsOf(currentWave).Length;
         PrepareNames();
+        if (mission is not null)
+        {
+            PrewarmWaves();
+        }
+
         ArmWave();
     }
 
@@ -428,6 +436,35 @@ public sealed class SpawnWavesMaster : Behaviour
         }
 
         CloneNames.Prepare();
+    }
+
+    // The recycler gets as many resting clones as the busiest wave may have in play at once (with the steady
+    // spawner's stream on top), so that no round, the first included, clones during play.
+    private void PrewarmWaves()
+    {
+        var busiest = new Dictionary<Entity, int>(ReferenceEqualityComparer.Instance);
+        var wave = new Dictionary<Entity, int>(ReferenceEqualityComparer.Instance);
+        for (var w = 0; w < waves.Length; w++)
+        {
+            wave.Clear();
+            foreach (var template in FormationsOf(w))
+            {
+                FormationCensus.Count(template, 1, wave);
+            }
+
+            if (GetComponent<SpawnRate>() is { enemyType: { } stream })
+            {
+                FormationCensus.Count(stream, SteadyStreamInPlay, wave);
+            }
+
+            FormationCensus.KeepHighest(wave, busiest);
+        }
+
+        var recycler = CloneRecycler.Of(World);
+        foreach (var (template, count) in busiest)
+        {
+            recycler.Prewarm(template, count);
+        }
     }
 
     private string PlacementName(Entity template)

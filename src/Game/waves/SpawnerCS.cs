@@ -2,13 +2,16 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.Physics;
+using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
 
 namespace Ringfire.Game.Waves;
 
 /// <summary>
 /// Keeps its own small set of enemies and puts one back into play every <see cref="delay"/> seconds on a circle
-/// around the craft. A member returns to the set by deactivating; the set never grows.
+/// around the craft. A member returns to the set by deactivating; the set never grows. The members come from the
+/// world's recycler and are held there while the spawner lives, so no other spawner takes a resting one; when the
+/// spawner goes down with its carrier, they are let go.
 /// </summary>
 public sealed class SpawnerCS : Behaviour
 {
@@ -36,10 +39,12 @@ public sealed class SpawnerCS : Behaviour
         // Cloned from a resting template so no member wakes up, registers as a target and drops out again.
         var templateActive = template.ActiveSelf;
         template.SetActive(false);
+        var recycler = CloneRecycler.Of(World);
         for (var i = 0; i < maxCops; i++)
         {
-            var cop = World.Instantiate(template);
-            cop.Name = "ENEMY_" + i;
+            var cop = recycler.Spawn(template, template.Transform.Position, template.Transform.Rotation);
+            recycler.Hold(cop);
+            cop.Name = CloneNames.Hangar(i);
             mediumCops.Add(cop);
         }
 
@@ -47,6 +52,15 @@ public sealed class SpawnerCS : Behaviour
 
         MyUtils.Shuffle(mediumCops, World.Random);
         InvokeRepeating(nameof(StartSpawning), delay, delay);
+    }
+
+    protected override void OnDisable()
+    {
+        var recycler = CloneRecycler.Of(World);
+        foreach (var cop in mediumCops)
+        {
+            recycler.Release(cop);
+        }
     }
 
     /// <summary>Puts the first resting member back into play; nothing when all are out.</summary>

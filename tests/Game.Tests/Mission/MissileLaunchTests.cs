@@ -129,7 +129,7 @@ public class MissileLaunchTests
     }
 
     [Fact]
-    public void The_missile_power_up_fires_one_volley_and_removes_its_effect()
+    public void The_missile_power_up_fires_one_volley_and_switches_its_effect_off()
     {
         var armed = Started();
         armed.Enemy(new Vector3(0f, 0f, 80f));
@@ -138,7 +138,7 @@ public class MissileLaunchTests
 
         armed.Run.Hold(0.5f);
 
-        Assert.True(effect.IsDestroyed);
+        Assert.False(effect.ActiveSelf);
         Assert.Single(armed.Launches("missile"));
     }
 }

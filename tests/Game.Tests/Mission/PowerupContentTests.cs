@@ -62,7 +62,7 @@ public class PowerupContentTests
             var hpBefore = enemies.Sum(h => Math.Max(h.hp, 0));
             var usesBefore = progress.getPowerupCount();
             mission.PowerupSettings(name);
-            var effect = world.Roots.LastOrDefault(e => !e.IsDestroyed && e.Name.StartsWith(entry.prefab, StringComparison.Ordinal));
+            var effect = world.Roots.LastOrDefault(e => e is { IsDestroyed: false, ActiveSelf: true } && e.Name.StartsWith(entry.prefab, StringComparison.Ordinal));
             if (effect is null)
             {
                 failures.Add($"{name}: using it cloned no \"{entry.prefab}\"");
@@ -78,7 +78,7 @@ public class PowerupContentTests
                 dealtDamage |= enemies.Sum(h => Math.Max(h.hp, 0)) < hpBefore || enemies.Any(h => h.isDead());
             }
 
-            if (!effect.IsDestroyed)
+            if (effect is { IsDestroyed: false, ActiveSelf: true })
             {
                 failures.Add($"{name}: its effect outlived its {lifetime} s");
             }

@@ -42,7 +42,7 @@ public class PowerupEffectTests
         run.RunGame(0.9f);
         Assert.True(on());
         run.RunGame(0.2f);
-        Assert.True(effect.IsDestroyed);
+        Assert.False(effect.ActiveSelf);
         Assert.False(on());
     }
 
@@ -98,7 +98,7 @@ public class PowerupEffectTests
         Assert.True(run.Mission.bulletTime);
         Assert.False(shot.ActiveSelf);
         Assert.True(run.Mission.isShieldActive());
-        Assert.DoesNotContain(run.World.Roots, e => e.Name.StartsWith("Effect", StringComparison.Ordinal) && !e.IsTemplate && !e.IsDestroyed);
+        Assert.DoesNotContain(run.World.Roots, e => e.Name.StartsWith("Effect", StringComparison.Ordinal) && !e.IsTemplate && e is { IsDestroyed: false, ActiveSelf: true });
         run.RunGame(0.3f);
         Assert.True(enemy.isDead());
     }

@@ -88,7 +88,7 @@ public class ShieldTests
     }
 
     [Fact]
-    public void The_shield_power_up_raises_the_shield_and_removes_its_effect_entity()
+    public void The_shield_power_up_raises_the_shield_and_switches_its_effect_entity_off()
     {
         var run = new MissionWorld(flies: false);
         run.Step();
@@ -98,7 +98,7 @@ public class ShieldTests
         run.Step();
 
         Assert.Equal(2, run.Mission.getActiveShieldType());
-        Assert.True(effect.IsDestroyed);
+        Assert.False(effect.ActiveSelf);
     }
 
     [Fact]
