@@ -78,14 +78,14 @@ public sealed class DemoSceneTests
     }
 
     [WindowFact]
-    public void Meshes_of_one_mesh_and_material_share_one_draw_call()
+    public void Meshes_of_one_mesh_texture_and_blending_share_one_draw_call_whatever_their_colours()
     {
         using var demo = DemoWindow.Open();
         demo.RunFrames(2);
 
-        // Two ground shades, red cubes, green cubes, yellow spheres, the cone, the cylinder and the comet; bullets
-        // are discs, not meshes.
-        Assert.Equal(8, demo.Client.MeshDrawCalls);
+        // The ground's two shades in one call and the red and green cubes in another; then the yellow spheres, the
+        // cone and the cylinder. Bullets and the small comet are discs, not meshes.
+        Assert.Equal(5, demo.Client.MeshDrawCalls);
     }
 
     private static void AssertScene(DemoWindow demo, Image frame)

@@ -35,4 +35,36 @@ public sealed class PrimitiveMeshesTests
             Raylib.UnloadMesh(mesh);
         }
     }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cylinders_and_cones_share_vertices_only_where_the_normal_agrees_and_face_outward(bool cone)
+    {
+        using var demo = DemoWindow.Open();
+        var mesh = cone ? PrimitiveMeshes.Cone(10) : PrimitiveMeshes.Cylinder(10);
+        try
+        {
+            var positions = mesh.VerticesAs<Vector3>().ToArray();
+            var normals = mesh.NormalsAs<Vector3>().ToArray();
+            var indices = mesh.IndicesAs<ushort>().ToArray();
+
+            Assert.True(positions.Length * 3 < indices.Length * 2, $"{positions.Length} vertices for {indices.Length / 3} triangles");
+
+            // A rim vertex shared between the cap and the side would light one of them with the other's normal.
+            for (var t = 0; t < indices.Length; t += 3)
+            {
+                var (a, b, c) = (positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
+                var facing = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                for (var corner = 0; corner < 3; corner++)
+                {
+                    Assert.True(Vector3.Dot(normals[indices[t + corner]], facing) > 0.5f, $"triangle {t / 3} corner {corner} leans away from its face");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+    }
 }

@@ -5,14 +5,15 @@ namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
 /// The glow around whatever shines. What glows is drawn a second time, small (a quarter of the picture each way),
-/// into a texture of its own; that is blurred in one pass into a picture half its size again and added over the
-/// picture. Only bright things are drawn into it, so the ground's dark areas stay as dark as they were, and the cost
+/// into a texture of its own; that is halved again and blurred in one pass, and added over the picture. Only bright things are drawn into it, so the ground's dark areas stay as dark as they were, and the cost
 /// is a small picture and one full-size textured quad. Each frame's glow is blurred and shown in the next frame, so a
 /// software rasteriser never has to finish it before the frame can go on; the glow trails what shines by one frame.
 /// <para>
-/// One pass, not a blur across and then down: a software rasteriser makes each pass that reads the one before wait
-/// for it to be finished, and those waits cost more than the blur itself at this size. What glows is still drawn at a
-/// quarter, not an eighth: a small shot would cover its few texels in jumps as it moves, and its glow would flicker.
+/// One blur pass, not one across and one down, at an eighth of the picture: a software rasteriser makes each pass
+/// that reads the one before wait for it to be finished, and a small picture is cut into few tiles, so few of its
+/// threads share a pass; each fetch saved is time the frame waits less. What glows is still drawn at a quarter, not
+/// an eighth: a small shot would cover its few texels in jumps as it moves, and its glow would flicker; halving it
+/// with one bilinear fetch a texel keeps all of its light.
 /// </para>
 /// </summary>
 internal sealed class GlowPass : IDisposable
@@ -23,8 +24,8 @@ internal sealed class GlowPass : IDisposable
     /// <summary>The blurred glow is this many times smaller than the picture on each axis.</summary>
     public const int BlurredDownscale = 8;
 
-    // Nine taps a side, two texels of the drawn glow apart: each falls between four of them and takes their mean, so
-    // the blurred glow is both half the size and a Gaussian of two of its texels (sixteen pixels of the picture).
+    // Five bilinear taps a side, each standing for two texels but the middle one: a Gaussian of about two texels
+    // (sixteen pixels of the picture) over nine texels each way, in 25 fetches instead of 81.
     public const string BlurFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -32,16 +33,17 @@ internal sealed class GlowPass : IDisposable
         uniform sampler2D texture0;
         uniform vec2 texelStep;
         out vec4 finalColor;
-        const float weights[9] = float[](0.0276, 0.0663, 0.1238, 0.1802, 0.2042, 0.1802, 0.1238, 0.0663, 0.0276);
+        const float offsets[5] = float[](-3.5, -1.5, 0.0, 1.5, 3.5);
+        const float weights[5] = float[](0.092, 0.306, 0.204, 0.306, 0.092);
         void main()
         {
             vec3 sum = vec3(0.0);
-            for (int y = 0; y < 9; y++)
+            for (int y = 0; y < 5; y++)
             {
                 vec3 row = vec3(0.0);
-                for (int x = 0; x < 9; x++)
+                for (int x = 0; x < 5; x++)
                 {
-                    row += texture(texture0, fragTexCoord + texelStep * vec2(2 * x - 8, 2 * y - 8)).rgb * weights[x];
+                    row += texture(texture0, fragTexCoord + texelStep * vec2(offsets[x], offsets[y])).rgb * weights[x];
                 }
 
                 sum += row * weights[y];
@@ -54,6 +56,7 @@ internal sealed class GlowPass : IDisposable
     private readonly Shader _blur;
     private readonly int _texelStep;
     private readonly RenderTexture2D[] _raw = new RenderTexture2D[2];
+    private RenderTexture2D _halved;
     private RenderTexture2D _blurred;
     private int _current;
     private bool _hasRaw;
@@ -92,6 +95,7 @@ internal sealed class GlowPass : IDisposable
             }
 
             (_blurredWidth, _blurredHeight) = (width * Downscale / BlurredDownscale, height * Downscale / BlurredDownscale);
+            _halved = Target(_blurredWidth, _blurredHeight);
             _blurred = Target(_blurredWidth, _blurredHeight);
             _width = width;
             _height = height;
@@ -106,7 +110,8 @@ internal sealed class GlowPass : IDisposable
         _hasBlurred = false;
         if (_hasRaw)
         {
-            Blur(_raw[1 - _current], _blurred, new Vector2(1f / _width, 1f / _height));
+            Halve(_raw[1 - _current]);
+            Blur(_halved, _blurred, new Vector2(1f / _blurredWidth, 1f / _blurredHeight));
             _hasBlurred = true;
         }
 
@@ -175,8 +180,16 @@ internal sealed class GlowPass : IDisposable
         Raylib.BeginTextureMode(to);
         Raylib.BeginShaderMode(_blur);
         Raylib.SetShaderValue(_blur, _texelStep, step, ShaderUniformDataType.Vec2);
-        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _blurredWidth, _blurredHeight), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTextureRec(from.Texture, new Rectangle(0, 0, _blurredWidth, -_blurredHeight), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    // Each texel of the half-size picture is sampled between four of the drawn glow's: their mean, in one fetch.
+    private void Halve(RenderTexture2D drawn)
+    {
+        Raylib.BeginTextureMode(_halved);
+        Raylib.DrawTexturePro(drawn.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _blurredWidth, _blurredHeight), Vector2.Zero, 0f, Color.White);
         Raylib.EndTextureMode();
     }
 
@@ -192,6 +205,7 @@ internal sealed class GlowPass : IDisposable
             Raylib.UnloadRenderTexture(raw);
         }
 
+        Raylib.UnloadRenderTexture(_halved);
         Raylib.UnloadRenderTexture(_blurred);
         _width = 0;
         _height = 0;

@@ -7,7 +7,8 @@ namespace Ringfire.Desktop.Rendering;
 /// The shader every mesh is drawn with, many instances per call: a base colour times a texture, lit by the
 /// ambient light and one fixed key light from above, plus the material's glow; unlit materials are drawn in their
 /// own colour, glow left out: content gives glowing accents a glow equal to their colour, and adding it again would
-/// wash every accent out to pastel.
+/// wash every accent out to pastel. Colour, glow and lighting come with each instance, so one call draws a mesh in
+/// every colour it wears.
 /// </summary>
 internal sealed unsafe class InstancingShader : IDisposable
 {
@@ -24,26 +25,29 @@ internal sealed unsafe class InstancingShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
+        in vec4 instanceColor;
+        in vec4 instanceEmission;
 
         uniform mat4 mvp;
         uniform vec4 textureTransform;
         uniform vec3 ambientColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 emissionColor;
-        uniform float unlit;
 
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragEmission;
 
         void main()
         {
+            float unlit = instanceEmission.w;
             fragTexCoord = vertexTexCoord * textureTransform.xy + textureTransform.zw;
+            fragColor = instanceColor;
             vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
             float lambert = max(dot(normal, -lightDirection), 0.0);
             fragLight = mix(ambientColor + lightColor * lambert, vec3(1.0), unlit);
-            fragEmission = emissionColor * (1.0 - unlit);
+            fragEmission = instanceEmission.rgb * (1.0 - unlit);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -51,18 +55,18 @@ internal sealed unsafe class InstancingShader : IDisposable
     public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragEmission;
 
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform float textured;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 base = colDiffuse;
+            vec4 base = fragColor;
             if (textured > 0.5)
             {
                 base *= texture(texture0, fragTexCoord);
@@ -76,8 +80,6 @@ internal sealed unsafe class InstancingShader : IDisposable
     private readonly int _ambient;
     private readonly int _lightDirection;
     private readonly int _lightColor;
-    private readonly int _emission;
-    private readonly int _unlit;
     private readonly int _textured;
     private bool _disposed;
 
@@ -87,15 +89,16 @@ internal sealed unsafe class InstancingShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
-        // Raylib finds the standard names itself; the instance matrix takes the slot of the model matrix.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        TransformAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        ColorAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+        EmissionAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceEmission");
         _textureTransform = Raylib.GetShaderLocation(Shader, "textureTransform");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _textured = Raylib.GetShaderLocation(Shader, "textured");
+        IsValid = IsValid && Mvp >= 0 && TransformAttribute >= 0 && ColorAttribute >= 0 && EmissionAttribute >= 0;
 
         var direction = RaylibSpace.Direction(KeyLightDirection);
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
@@ -107,15 +110,23 @@ internal sealed unsafe class InstancingShader : IDisposable
     /// <summary>False when the driver refused the program; Raylib then falls back to its default shader, which cannot instance.</summary>
     public bool IsValid { get; }
 
+    public int Mvp { get; }
+
+    /// <summary>The first of the four attribute slots the instance transform's columns take.</summary>
+    public int TransformAttribute { get; }
+
+    public int ColorAttribute { get; }
+
+    public int EmissionAttribute { get; }
+
     public void SetAmbient(Vector3 color) => Raylib.SetShaderValue(Shader, _ambient, color, ShaderUniformDataType.Vec3);
 
-    /// <summary>Untextured surfaces skip the texture fetch, the costliest step left per pixel.</summary>
-    public void SetSurface(Vector4 textureTransform, Vector3 emission, bool unlit, bool textured)
+    /// <summary>Untextured surfaces skip the texture fetch, the costliest step left per pixel. Call with the shader enabled.</summary>
+    public void SetSurface(Vector4 textureTransform, bool textured)
     {
-        Raylib.SetShaderValue(Shader, _textured, textured ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _textureTransform, textureTransform, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var flag = textured ? 1f : 0f;
+        Rlgl.SetUniform(_textured, &flag, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_textureTransform, &textureTransform, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     public void Dispose()

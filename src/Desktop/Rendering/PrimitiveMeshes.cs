@@ -5,9 +5,9 @@ namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
 /// Cylinders and cones with one band of side faces. Raylib's own are cut into eight bands along their height, which
-/// a top-down view never shows but a software rasteriser pays for in triangles. Spheres with their vertices shared
-/// between neighbouring triangles: Raylib's own repeat every vertex for each triangle, and a software rasteriser
-/// shades a vertex each time it comes.
+/// a top-down view never shows but a software rasteriser pays for in triangles. All of them with their vertices
+/// shared between neighbouring triangles wherever place, normal and texture place agree: Raylib's own repeat every
+/// vertex for each triangle, and a software rasteriser shades a vertex each time it comes.
 /// </summary>
 internal static class PrimitiveMeshes
 {
@@ -71,6 +71,7 @@ internal static class PrimitiveMeshes
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var indices = new List<ushort>();
+        var shared = new Dictionary<(Vector3, Vector3), ushort>();
         var (bottom, top) = cone ? (0f, 1f) : (-1f, 1f);
         const float radius = 0.5f;
 
@@ -89,18 +90,18 @@ internal static class PrimitiveMeshes
                 var n0 = Vector3.Normalize(r0 + new Vector3(0, slope, 0));
                 var n1 = Vector3.Normalize(r1 + new Vector3(0, slope, 0));
                 var mid = Vector3.Normalize(n0 + n1);
-                Triangle(positions, normals, uvs, indices, (b0, n0), (b1, n1), (new Vector3(0, top, 0), mid), mid);
+                Triangle(positions, normals, uvs, indices, shared, (b0, n0), (b1, n1), (new Vector3(0, top, 0), mid), mid);
             }
             else
             {
                 var t0 = b0 with { Y = top };
                 var t1 = b1 with { Y = top };
-                Triangle(positions, normals, uvs, indices, (b0, r0), (b1, r1), (t1, r1), r0 + r1);
-                Triangle(positions, normals, uvs, indices, (b0, r0), (t1, r1), (t0, r0), r0 + r1);
-                Triangle(positions, normals, uvs, indices, (t0, Vector3.UnitY), (t1, Vector3.UnitY), (new Vector3(0, top, 0), Vector3.UnitY), Vector3.UnitY);
+                Triangle(positions, normals, uvs, indices, shared, (b0, r0), (b1, r1), (t1, r1), r0 + r1);
+                Triangle(positions, normals, uvs, indices, shared, (b0, r0), (t1, r1), (t0, r0), r0 + r1);
+                Triangle(positions, normals, uvs, indices, shared, (t0, Vector3.UnitY), (t1, Vector3.UnitY), (new Vector3(0, top, 0), Vector3.UnitY), Vector3.UnitY);
             }
 
-            Triangle(positions, normals, uvs, indices, (b0, -Vector3.UnitY), (b1, -Vector3.UnitY), (new Vector3(0, bottom, 0), -Vector3.UnitY), -Vector3.UnitY);
+            Triangle(positions, normals, uvs, indices, shared, (b0, -Vector3.UnitY), (b1, -Vector3.UnitY), (new Vector3(0, bottom, 0), -Vector3.UnitY), -Vector3.UnitY);
         }
 
         return Upload(positions, normals, uvs, indices);
@@ -108,7 +109,7 @@ internal static class PrimitiveMeshes
 
     // Adds a triangle wound counter-clockwise as seen from the side <paramref name="outward"/> points to: Raylib's front.
     private static void Triangle(
-        List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<ushort> indices,
+        List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<ushort> indices, Dictionary<(Vector3, Vector3), ushort> shared,
         (Vector3 At, Vector3 Normal) a, (Vector3 At, Vector3 Normal) b, (Vector3 At, Vector3 Normal) c, Vector3 outward)
     {
         if (Vector3.Dot(Vector3.Cross(b.At - a.At, c.At - a.At), outward) < 0f)
@@ -116,12 +117,19 @@ internal static class PrimitiveMeshes
             (b, c) = (c, b);
         }
 
+        // The texture place follows from the position, so place and normal name a vertex.
         foreach (var (at, normal) in new[] { a, b, c })
         {
-            indices.Add((ushort)positions.Count);
-            positions.Add(at);
-            normals.Add(normal);
-            uvs.Add(new Vector2(at.X + 0.5f, at.Z + 0.5f));
+            if (!shared.TryGetValue((at, normal), out var index))
+            {
+                index = (ushort)positions.Count;
+                shared.Add((at, normal), index);
+                positions.Add(at);
+                normals.Add(normal);
+                uvs.Add(new Vector2(at.X + 0.5f, at.Z + 0.5f));
+            }
+
+            indices.Add(index);
         }
     }
 

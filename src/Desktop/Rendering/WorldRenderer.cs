@@ -7,14 +7,13 @@ using EngineCamera = Ringfire.Engine.Rendering.Camera;
 using EngineColor = Ringfire.Engine.Rendering.Color;
 using EngineMaterial = Ringfire.Engine.Rendering.Material;
 using RaylibColor = Raylib_cs.Color;
-using RaylibMaterial = Raylib_cs.Material;
 
 namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
 /// Draws the rendering model through the main camera into the letterboxed picture, in this order: the camera's
-/// background; opaque meshes, one DrawMeshInstanced call per mesh and material look; translucent meshes, glowing
-/// ones added on top; lines and trails as camera-facing strips, small spheres (bullets) and particles as camera-facing
+/// background; opaque meshes, one instanced call per mesh, texture and blending (colours travel with the instances,
+/// whose data is handed over once a frame for every pass); translucent meshes, glowing ones added on top; lines and trails as camera-facing strips, small spheres (bullets) and particles as camera-facing
 /// discs, all of those built once a frame into one <see cref="QuadStream"/> that the glow pass draws too; the
 /// vignette.
 /// <para>
@@ -58,7 +57,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Stack<MeshBatch> _spareBatches = new();
     private readonly List<(Vector3 Position, float Diameter, EngineColor Color)> _discs = [];
     private readonly Texture2D _white;
-    private RaylibMaterial _material;
+    private MeshInstance[] _instances = new MeshInstance[2048];
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _rightEdge = new Vector3[64];
@@ -96,8 +97,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             log.Warning("render: the glow shader did not compile; the picture is drawn without glow");
         }
 
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -219,15 +218,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Whether a batch is drawn into the glow: bright unlit surfaces, not the halos, which are glows already.</summary>
-    public static bool Shines(BatchKey key)
-        => key.Unlit && key.Texture != GeneratedTextures.Glow && MathF.Max(key.Color.R, MathF.Max(key.Color.G, key.Color.B)) >= ShineAbove;
-
     /// <summary>In the glow picture no line or spark is drawn narrower than this many of its texels either side of its middle.</summary>
     public const float GlowLeastHalfWidth = 0.75f;
-
-    /// <summary>The brightest channel an unlit colour needs to glow: the ground's rims and dim accents stay below it.</summary>
-    public const float ShineAbove = 0.7f;
 
     private void DrawGlow(EngineCamera camera, Camera3D view, ReferenceLayout layout)
     {
@@ -264,9 +256,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shader.Dispose();
         _quads.Dispose();
         _glow.Dispose();
-
-        // The default material's maps are Raylib's to free; its shader is ours and already gone.
-        Raylib.MemFree(_material.Maps);
+        if (_instanceBuffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        }
     }
 
     private static void Begin3D(EngineCamera camera, Camera3D view, ReferenceLayout layout)
@@ -355,9 +348,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var onScreen = MathF.Max(MathF.Abs(extent.X), MathF.Max(MathF.Abs(extent.Y), MathF.Abs(extent.Z))) * pixelsPerUnit;
             var coarse = alwaysCoarse || (pixelsPerUnit > 0f && onScreen < CoarseBelowPixels);
             var slot = _meshes.Slot(mesh, coarse);
-            var offset = material.TextureOffset;
-            var tiling = material.TextureScale;
-            var key = new BatchKey(slot, material.Color, material.TextureName, new Vector4(tiling.X, tiling.Y, offset.X, offset.Y), material.EmissionColor, material.Unlit);
+            var key = BatchKey.For(slot, material);
             if (!_batchesByKey.TryGetValue(key, out var target))
             {
                 if (_spareBatches.TryPop(out var spare))
@@ -376,7 +367,55 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var world = RaylibSpace.Transform(RaylibSpace.EngineWorld(transform.Position, transform.Rotation, scale));
-            target.Add(RaylibSpace.ForRaylib(_meshes.Local(slot) * world));
+            var (color, emission) = (material.Color, material.EmissionColor);
+            target.Add(new MeshInstance(
+                _meshes.Local(slot) * world,
+                new Vector4(color.R, color.G, color.B, color.A),
+                new Vector4(emission.R, emission.G, emission.B, material.Unlit ? 1f : 0f)));
+        }
+
+        UploadInstances();
+    }
+
+    // Every batch's instances in one buffer, handed over once for the glow pass and the picture alike.
+    private void UploadInstances()
+    {
+        var total = 0;
+        foreach (var batch in _batches)
+        {
+            batch.FirstInstance = total;
+            total += batch.Count;
+        }
+
+        if (total == 0 || !_shader.IsValid)
+        {
+            return;
+        }
+
+        if (total > _instances.Length)
+        {
+            _instances = new MeshInstance[Math.Max(total, _instances.Length * 2)];
+        }
+
+        foreach (var batch in _batches)
+        {
+            batch.Instances.CopyTo(_instances.AsSpan(batch.FirstInstance));
+        }
+
+        if (total > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            }
+
+            _instanceCapacity = _instances.Length;
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(MeshInstance), true);
+        }
+
+        fixed (MeshInstance* data = _instances)
+        {
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, total * sizeof(MeshInstance), 0);
         }
     }
 
@@ -387,24 +426,75 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
+        var begun = false;
         foreach (var batch in _batches)
         {
             var key = batch.Key;
-            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive) || (shinesOnly && !Shines(key)))
+            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive) || (shinesOnly && !key.Shines))
             {
                 continue;
             }
 
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(key.Color);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture is null ? _white : _textures.Get(key.Texture);
-            _shader.SetSurface(key.TextureTransform, new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), key.Unlit, key.Texture is not null);
-            fixed (Matrix4x4* transforms = batch.Transforms)
+            if (!begun)
             {
-                Raylib.DrawMeshInstanced(_meshes.Mesh(key.MeshSlot), _material, transforms, batch.Count);
+                // What was drawn the immediate way before comes first.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableShader(_shader.Shader.Id);
+                Rlgl.SetUniformMatrix(_shader.Mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+                Rlgl.ActiveTextureSlot(0);
+                begun = true;
             }
 
+            DrawBatch(batch);
             MeshDrawCalls++;
         }
+
+        if (begun)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableTexture();
+            Rlgl.DisableShader();
+        }
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        var key = batch.Key;
+        var mesh = _meshes.Mesh(key.MeshSlot);
+        Rlgl.EnableTexture(key.Texture is null ? _white.Id : _textures.Get(key.Texture).Id);
+        _shader.SetSurface(key.TextureTransform, key.Texture is not null);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+
+        // The mesh's own vertices stay where they are; the instance slots are pointed at this batch's stretch.
+        var stride = sizeof(MeshInstance);
+        var at = batch.FirstInstance * stride;
+        for (var column = 0; column < 4; column++)
+        {
+            InstanceAttribute(_shader.TransformAttribute + column, at + (column * 16), stride);
+        }
+
+        InstanceAttribute(_shader.ColorAttribute, at + 64, stride);
+        InstanceAttribute(_shader.EmissionAttribute, at + 80, stride);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
+        }
+    }
+
+    private const int GlFloat = 0x1406;
+
+    private static void InstanceAttribute(int location, int offset, int stride)
+    {
+        var index = (uint)location;
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttribute(index, 4, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
     }
 
     private void CollectQuads(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool stripGlow)
