@@ -8,8 +8,9 @@ public sealed partial class World
     /// <summary>
     /// Makes <paramref name="copy"/>, an inactive root cloned earlier from <paramref name="original"/>, into what
     /// <c>Instantiate(original, position, rotation)</c> would make now: names, tags, layers, active flags and local
-    /// poses of the tree, every component's designer data (remapped within the tree, by the cloning rules) and the
-    /// engine components' runtime state are set as a fresh clone's; then it is placed and, unless the original is
+    /// poses of the tree, every component's designer data (remapped within the tree, by the cloning rules, written into
+    /// the copy's own lists, arrays and records where they have the source's shape) and the engine components' runtime
+    /// state are set as a fresh clone's; then it is placed and, unless the original is
     /// inactive, activated. Awake and Start do not run again, so a behaviour's own runtime state is its OnEnable's
     /// to set, as for a pooled member. False, and nothing changed, when the copy is active, destroyed, not a root or
     /// no longer shaped like the original.
@@ -28,7 +29,7 @@ public sealed partial class World
             PairTrees(original, copy, context);
             foreach (var (source, twin) in context.Pairs)
             {
-                DesignerFieldCopier.Copy(source, twin, context);
+                DesignerFieldCopier.CopyInPlace(source, twin, context);
                 twin.ResetRuntimeState();
             }
 

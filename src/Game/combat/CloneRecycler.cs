@@ -8,7 +8,8 @@ namespace Ringfire.Game.Combat;
 /// steady play allocates nothing: a clone whose root has been switched off (a spent shot, a dead enemy, a formation
 /// that has done its work) is made into a new one again instead of cloning anew. There is no cap: when every clone
 /// of a template is in play, one more is cloned. A clone is free again once its root is inactive, unless its owner
-/// holds it (<see cref="Hold"/>), and never in the frame it was handed out. One per world.
+/// holds it (<see cref="Hold"/>); a recloned one never in the frame it was handed out (a split makes two halves in
+/// one frame and switches the first off while it makes the second). One per world.
 /// </summary>
 public sealed class CloneRecycler
 {
@@ -143,7 +144,7 @@ public sealed class CloneRecycler
                 continue;
             }
 
-            if (clone.ActiveSelf || member.Held || member.Frame == frame || clone.Transform.Parent is not null || ReferenceEquals(clone, original))
+            if (clone.ActiveSelf || member.Held || (reclone && member.Frame == frame) || clone.Transform.Parent is not null || ReferenceEquals(clone, original))
             {
                 continue;
             }

@@ -24,6 +24,8 @@ public sealed class Hitpoints : Behaviour
     public const float BulletClearRadius = 20f;
     public const float FlashDuration = 0.05f;
 
+    private const int FlashListRoom = 8;
+
     // ---- Designer data: what a template may set ----
 
     /// <summary>The craft's own hit points (false): a hit shakes the camera and shields instead of flashing, and its death is no kill.</summary>
@@ -108,9 +110,10 @@ public sealed class Hitpoints : Behaviour
     /// <summary>The object has taken a hit since it was last enabled.</summary>
     [NonSerialized] public bool firstBlood;
 
-    // Built on the first frame from the object's own renderers; a copy builds its own.
-    [NonSerialized] public List<MeshRenderer> rendilista = [];
-    [NonSerialized] public List<Material?> materiaalilista = [];
+    // Built on the first frame from the object's own renderers; a copy builds its own. Room for a usual enemy's
+    // renderers is made with the object, before play, rather than on its first frame.
+    [NonSerialized] public List<MeshRenderer> rendilista = new(FlashListRoom);
+    [NonSerialized] public List<Material?> materiaalilista = new(FlashListRoom);
 
     // Worlds are per thread, so one buffer per thread serves every dying object without allocating.
     [ThreadStatic] private static Collider[]? s_nearbyBullets;

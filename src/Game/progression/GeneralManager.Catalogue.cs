@@ -45,7 +45,7 @@ public sealed partial class GeneralManager
 
     /// <summary>
     /// Gets every power-up's effect and announcement ready before a mission: the effects' recycling is compiled and
-    /// the clips are resolved, so that the first pickup of each kind in play builds nothing.
+    /// the clips are resolved, so that the first pickup of each kind in play compiles and loads nothing.
     /// </summary>
     public void PrepareForMission()
     {

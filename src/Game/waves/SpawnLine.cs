@@ -25,7 +25,8 @@ public sealed class SpawnLine : Behaviour
     public Transform? player;
     public SpawnDir spawnDir;
 
-    private WaitForSeconds? _pause;
+    // One wait for every release and every life of the formation; its length is set when the release starts.
+    private readonly WaitForSeconds _pause = new(0f);
 
     protected override void Start()
     {
@@ -42,7 +43,7 @@ public sealed class SpawnLine : Behaviour
             return;
         }
 
-        _pause = new WaitForSeconds(delay);
+        _pause.Seconds = delay;
         StartRoutine(Release(origin));
     }
 

@@ -22,6 +22,9 @@ public sealed class SpawnWavesMaster : Behaviour
     /// <summary>Enemies of a steady spawner counted as in play at once on top of a wave's own.</summary>
     public const int SteadyStreamInPlay = 3;
 
+    /// <summary>Wave titles made before play; later waves make theirs when they start.</summary>
+    public const int PreparedWaveTitles = 150;
+
     public Transform? spawnTarget;
     public CirclePos? spawnTargetScript;
     public int startFromWave;
@@ -64,6 +67,8 @@ public sealed class SpawnWavesMaster : Behaviour
     // An empty wave list never spawns and never clears the stage.
     private bool _noWaves;
     private bool _spawnPointReported;
+    private string? _waveClearedLine;
+    private string[] _waveTitles = [];
     private string?[][]? _names;
 
     /// <summary>Summed hit points of every wave from <paramref name="fromWave"/> (0-based) to the last.</summary>
@@ -240,7 +245,7 @@ public sealed class SpawnWavesMaster : Behaviour
         {
             if (alive == 0)
             {
-                World.Log.Info("<color=#00FF66>All this wave enemies killed. Next wave starts in " + waveDelay.ToString(CultureInfo.InvariantCulture) + "s</color>");
+                World.Log.Info(_waveClearedLine ??= "<color=#00FF66>All this wave enemies killed. Next wave starts in " + waveDelay.ToString(CultureInfo.InvariantCulture) + "s</color>");
                 if (waitUntilWaveEnemiesKilled)
                 {
                     nextWaveAt = now + waveDelay;
@@ -319,7 +324,7 @@ public sealed class SpawnWavesMaster : Behaviour
             if (number < waveCount || mission.isEndlessStage())
             {
                 mission.SetFinalWave(false);
-                mission.WriteInfo((restarting ? "RESTARTING\n* WAVE " : "* WAVE ") + number + " *");
+                mission.WriteInfo(restarting ? "RESTARTING\n* WAVE " + number + " *" : WaveTitle(number));
             }
             else
             {
@@ -436,7 +441,17 @@ public sealed class SpawnWavesMaster : Behaviour
         }
 
         CloneNames.Prepare();
+        _waveClearedLine = "<color=#00FF66>All this wave enemies killed. Next wave starts in " + waveDelay.ToString(CultureInfo.InvariantCulture) + "s</color>";
+        _waveTitles = new string[PreparedWaveTitles + 1];
+        for (var n = 1; n <= PreparedWaveTitles; n++)
+        {
+            _waveTitles[n] = "* WAVE " + n + " *";
+        }
     }
+
+    // "* WAVE 12 *": made before play for the first waves a survival run can reach in an hour and more.
+    private string WaveTitle(int number)
+        => number > 0 && number < _waveTitles.Length ? _waveTitles[number] : "* WAVE " + number + " *";
 
     // The recycler gets as many resting clones as the busiest wave may have in play at once (with the steady
     // spawner's stream on top), so that no round, the first included, clones during play.

@@ -167,6 +167,91 @@ public class ReinstantiateTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Bringing_back_a_copy_refills_its_own_lists_and_records_without_allocating()
+    {
+        var (world, template, outside) = Build();
+        var copy = world.Instantiate(template);
+        world.RunFrames(1);
+        var flight = copy.GetComponent<Flight>()!;
+        var (marks, tuning) = (flight.marks, flight.tuning);
+        Wear(copy);
+        Cycle(world, template, copy);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(world, template, copy);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(marks, flight.marks);
+        Assert.Same(tuning, flight.tuning);
+        Assert.Equal([copy.Transform.GetChild(0).Entity, outside], flight.marks);
+        Assert.Equal(2f, flight.tuning.gain);
+    }
+
+    // A behaviour that does its work in Awake and Start and keeps state of its own, as enemies and formations do.
+    public class Patrol : Behaviour
+    {
+        public int range = 4;
+        [NonSerialized] public int steps;
+        [NonSerialized] public List<int> visited = [];
+        private readonly int[] _legs = new int[3];
+
+        public int Awakes { get; private set; }
+
+        public int Starts { get; private set; }
+
+        public int Ticks { get; private set; }
+
+        public int[] Legs => _legs;
+
+        public void Tick() => Ticks++;
+
+        protected override void Awake() => Awakes++;
+
+        protected override void Start()
+        {
+            Starts++;
+            InvokeRepeating(nameof(Tick), 0.1f, 0.1f);
+        }
+
+        protected override void Update()
+        {
+            steps++;
+            visited.Add(steps);
+            _legs[steps % 3] = steps;
+        }
+    }
+
+    [Fact]
+    public void A_recloned_copy_forgets_its_last_life_and_wakes_and_starts_again_like_a_new_clone()
+    {
+        var world = new World();
+        var template = world.CreateTemplate("patrol");
+        template.AddComponent<Patrol>().range = 9;
+        var copy = world.Instantiate(template);
+        var patrol = copy.GetComponent<Patrol>()!;
+        var visited = patrol.visited;
+        world.RunFor(1f);
+        world.Destroy(copy, 5f);
+        copy.SetActive(false);
+        patrol.range = 1;
+        Assert.True(patrol.Ticks > 0 && patrol.steps > 0);
+
+        Assert.True(world.Reclone(template, copy, new Vector3(3f, 0f, 0f), Quaternion.Identity));
+
+        // Awake and OnEnable have run as for a fresh clone; the worn state and the last life's timers are gone.
+        Assert.True(copy.ActiveSelf);
+        Assert.Equal((9, 0, 0, 1), (patrol.range, patrol.steps, patrol.Ticks, patrol.Awakes));
+        Assert.Same(visited, patrol.visited);
+        Assert.Empty(patrol.visited);
+        Assert.Equal([0, 0, 0], patrol.Legs);
+        world.RunFrames(1);
+        Assert.Equal(1, patrol.Starts);
+        world.RunFor(6f);
+        Assert.False(copy.IsDestroyed);
+        Assert.InRange(patrol.Ticks, 59, 61);
+    }
+
     private static void Cycle(World world, Entity template, Entity copy)
     {
         for (var i = 0; i < 10; i++)

@@ -20,7 +20,8 @@ public class RecycledEnemyTests
     [
         "EnemyArrow", "EnemyHomer", "EnemyWeaver", "EnemyGunner", "EnemySpiral", "EnemyDasher", "EnemySplitter",
         "EnemySniper", "EnemyWatcher", "EnemyBouncer", "HeavyArmoured", "CarrierHomers", "ArrowWing", "RowArrowsTop",
-        "LineBouncersBottom", "FlankArrows", "RowGunnersRight",
+        "LineBouncersBottom", "FlankArrows", "RowGunnersRight", "EnemyTwins", "EnemySintti", "EnemyShielder", "BossBomber",
+        "EnemyTwinGunner", "LineDashersTop", "RowArrowsBottom",
     ];
 
     // Two worlds in step: in one the kind lives a while, is hurt and worn, goes down with all it made, and comes
