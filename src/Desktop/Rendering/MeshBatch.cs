@@ -4,16 +4,15 @@ using System.Runtime.InteropServices;
 namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
-/// The instances of one batch for this frame, in a buffer that grows and is then reused; a batch left idle is given
-/// to the next new look with its buffer.
+/// One batch of this frame: how many instances it has and where they lie in the frame's one instance buffer. The
+/// instances themselves are gathered for all batches together, so no batch keeps a buffer of its own that would
+/// grow as its look comes and goes.
 /// </summary>
 internal sealed class MeshBatch(BatchKey key)
 {
-    private MeshInstance[] _instances = new MeshInstance[16];
-
     public BatchKey Key { get; set; } = key;
 
-    public int Count { get; private set; }
+    public int Count { get; set; }
 
     /// <summary>Frames in a row this batch drew nothing.</summary>
     public int IdleFrames { get; set; }
@@ -21,19 +20,8 @@ internal sealed class MeshBatch(BatchKey key)
     /// <summary>Where this frame's instances begin in the frame's instance buffer.</summary>
     public int FirstInstance { get; set; }
 
-    public ReadOnlySpan<MeshInstance> Instances => _instances.AsSpan(0, Count);
-
-    public void Add(in MeshInstance instance)
-    {
-        if (Count == _instances.Length)
-        {
-            Array.Resize(ref _instances, _instances.Length * 2);
-        }
-
-        _instances[Count++] = instance;
-    }
-
-    public void Clear() => Count = 0;
+    /// <summary>Instances placed so far while the frame's buffer is sorted by batch.</summary>
+    public int Placed { get; set; }
 }
 
 /// <summary>

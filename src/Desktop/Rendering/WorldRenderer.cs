@@ -58,6 +58,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(Vector3 Position, float Diameter, EngineColor Color)> _discs = [];
     private readonly Texture2D _white;
     private MeshInstance[] _instances = new MeshInstance[2048];
+    private MeshInstance[] _gathered = new MeshInstance[2048];
+    private MeshBatch[] _gatheredBatches = new MeshBatch[2048];
+    private int _gatheredCount;
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private Vector3[] _points = new Vector3[64];
@@ -311,7 +314,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var batch = _batches[i];
             batch.IdleFrames = batch.Count == 0 ? batch.IdleFrames + 1 : 0;
-            batch.Clear();
+            batch.Count = 0;
             if (batch.IdleFrames > RetireIdleBatchAfter)
             {
                 _batchesByKey.Remove(batch.Key);
@@ -321,6 +324,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _discs.Clear();
+        _gatheredCount = 0;
         MeshDrawCalls = 0;
         var alwaysCoarse = render.QualityLevel == 0;
         var pixelsPerUnit = camera.Orthographic ? pictureHeight / (2f * camera.OrthographicSize) : 0f;
@@ -368,7 +372,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             var world = RaylibSpace.Transform(RaylibSpace.EngineWorld(transform.Position, transform.Rotation, scale));
             var (color, emission) = (material.Color, material.EmissionColor);
-            target.Add(new MeshInstance(
+            Gather(target, new MeshInstance(
                 _meshes.Local(slot) * world,
                 new Vector4(color.R, color.G, color.B, color.A),
                 new Vector4(emission.R, emission.G, emission.B, material.Unlit ? 1f : 0f)));
@@ -377,13 +381,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
         UploadInstances();
     }
 
-    // Every batch's instances in one buffer, handed over once for the glow pass and the picture alike.
+    private void Gather(MeshBatch batch, in MeshInstance instance)
+    {
+        if (_gatheredCount == _gathered.Length)
+        {
+            Array.Resize(ref _gathered, _gathered.Length * 2);
+            Array.Resize(ref _gatheredBatches, _gatheredBatches.Length * 2);
+        }
+
+        _gathered[_gatheredCount] = instance;
+        _gatheredBatches[_gatheredCount++] = batch;
+        batch.Count++;
+    }
+
+    // Every batch's instances in one buffer, sorted by batch, handed over once for the glow pass and the picture alike.
     private void UploadInstances()
     {
         var total = 0;
         foreach (var batch in _batches)
         {
             batch.FirstInstance = total;
+            batch.Placed = 0;
             total += batch.Count;
         }
 
@@ -394,13 +412,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         if (total > _instances.Length)
         {
-            _instances = new MeshInstance[Math.Max(total, _instances.Length * 2)];
+            _instances = new MeshInstance[_gathered.Length];
         }
 
-        foreach (var batch in _batches)
+        for (var i = 0; i < _gatheredCount; i++)
         {
-            batch.Instances.CopyTo(_instances.AsSpan(batch.FirstInstance));
+            var batch = _gatheredBatches[i];
+            _instances[batch.FirstInstance + batch.Placed++] = _gathered[i];
         }
+
+        Array.Clear(_gatheredBatches, 0, _gatheredCount);
 
         if (total > _instanceCapacity)
         {

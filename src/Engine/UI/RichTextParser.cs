@@ -6,18 +6,38 @@ namespace Ringfire.Engine.UI;
 /// <summary>
 /// Splits text with <c>&lt;color=#RRGGBB&gt;</c> / <c>&lt;color=#RRGGBBAA&gt;</c> … <c>&lt;/color&gt;</c> tags into
 /// coloured runs. Tags nest; one left open colours the rest of the text. Anything that is not a well-formed tag,
-/// including a closing tag with nothing open, stays in the text as written.
+/// including a closing tag with nothing open, stays in the text as written. A counter redrawn every time it changes
+/// is parsed in the draw: text without a tag is its own run, and the working lists are kept, so only the runs' own
+/// text of tagged content is new.
 /// </summary>
 internal static class RichTextParser
 {
     private const string OpenPrefix = "<color=#";
     private const string CloseTag = "</color>";
 
+    [ThreadStatic]
+    private static List<Color>? s_open;
+
+    [ThreadStatic]
+    private static StringBuilder? s_pending;
+
     public static void Parse(string text, Color baseColor, List<TextRun> runs)
     {
         runs.Clear();
-        var open = new List<Color>();
-        var pending = new StringBuilder();
+        if (!text.Contains('<', StringComparison.Ordinal))
+        {
+            if (text.Length > 0)
+            {
+                runs.Add(new TextRun(text, baseColor));
+            }
+
+            return;
+        }
+
+        var open = s_open ??= [];
+        var pending = s_pending ??= new StringBuilder();
+        open.Clear();
+        pending.Clear();
         var i = 0;
         while (i < text.Length)
         {

@@ -61,6 +61,25 @@ public class RichTextTests
         Assert.Equal("", text.Content);
     }
 
+    [Fact]
+    public void A_counter_without_tags_is_parsed_in_the_draw_without_allocating()
+    {
+        // The game makes the strings; reading their runs, as the renderer does each frame, must add nothing.
+        string[] counts = ["SCORE 100", "SCORE 200", "SCORE 300"];
+        var text = NewText();
+        text.Content = counts[0];
+        _ = text.Runs;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            text.Content = counts[i % counts.Length];
+            _ = text.Runs;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["SCORE 300|" + White], Describe(text.Runs));
+    }
+
     private static Text NewText() => new World().CreateEntity("label").AddComponent<Text>();
 
     private static string[] Describe(IReadOnlyList<TextRun> runs)
