@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security;
+using System.Text.Json;
 
 namespace Ringfire.Engine.Persistence;
 
@@ -46,6 +48,9 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     private readonly PreferenceTable _table = new();
     private readonly Action<string> _warning;
+    private readonly ArrayBufferWriter<byte> _text = new(16 * 1024);
+    private readonly List<KeyValuePair<string, PreferenceValue>> _sorted = [];
+    private Utf8JsonWriter? _writer;
     private bool _saveFailing;
 
     /// <summary>Opens the store in <paramref name="profileFolder"/>, creating the folder and loading or recovering the file.</summary>
@@ -127,10 +132,27 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The text is made in buffers kept from save to save and written unbuffered, so a save during play (a
+            // power-up opened at a wave's end) costs the game next to no garbage.
+            _text.ResetWrittenCount();
+            if (_writer is null)
             {
-                PreferenceFileFormat.Write(stream, _table);
+                _writer = new Utf8JsonWriter(_text, PreferenceFileFormat.WriterOptions);
+            }
+            else
+            {
+                _writer.Reset(_text);
+            }
+
+            PreferenceFileFormat.Write(_writer, _table, _sorted);
+            if (!Directory.Exists(FolderPath))
+            {
+                Directory.CreateDirectory(FolderPath);
+            }
+
+            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(_text.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
 

@@ -21,7 +21,7 @@ internal static class PreferenceFileFormat
     private const string InfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    public static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
 
@@ -29,13 +29,17 @@ internal static class PreferenceFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static void Write(Stream stream, PreferenceTable table)
+    /// <summary>
+    /// Writes the file's text through <paramref name="writer"/> (made with <see cref="WriterOptions"/>), sorting
+    /// into <paramref name="entries"/>; both are the caller's to keep, so saving again allocates nothing.
+    /// </summary>
+    public static void Write(Utf8JsonWriter writer, PreferenceTable table, List<KeyValuePair<string, PreferenceValue>> entries)
     {
-        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        table.CopySortedEntries(entries);
         writer.WriteStartObject();
         writer.WriteNumber("version", CurrentVersion);
         writer.WriteStartObject("values");
-        foreach (var (key, value) in table.SortedEntries())
+        foreach (var (key, value) in entries)
         {
             writer.WriteStartObject(key);
             switch (value.Kind)

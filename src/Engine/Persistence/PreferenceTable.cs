@@ -48,12 +48,19 @@ internal sealed class PreferenceTable
         return true;
     }
 
-    /// <summary>The entries in ordinal key order, so that saved files are stable and easy to compare.</summary>
-    public List<KeyValuePair<string, PreferenceValue>> SortedEntries()
+    /// <summary>
+    /// Fills <paramref name="entries"/> with the entries in ordinal key order, so that saved files are stable and easy
+    /// to compare; a list kept between saves lets a save in play allocate nothing here.
+    /// </summary>
+    public void CopySortedEntries(List<KeyValuePair<string, PreferenceValue>> entries)
     {
-        var entries = _values.ToList();
+        entries.Clear();
+        foreach (var entry in _values)
+        {
+            entries.Add(entry);
+        }
+
         entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return entries;
     }
 
     public void ReplaceWith(PreferenceTable other)
