@@ -77,11 +77,12 @@ public sealed partial class GameManager
     private const int EnemyBulletLayer = 11;
 
     private readonly WaitForSeconds _killAllWait = new(KillAllInterval);
-    private readonly WaitForSeconds _dashFlashWait = new(DashFlashInterval);
+    // The dash bar flash's step (-1 when none runs) and when it takes the next one.
+    private int _dashFlashStep = -1;
+    private float _dashFlashNextAt;
     private readonly List<Entity> _killScratch = [];
     private readonly List<Entity> _freezeScratch = [];
     private readonly List<PowerUp> _pickups = [];
-    private Routine? _dashFlash;
 
     /// <summary>Pickups collected in this mission; the headless report reads it.</summary>
     public int getPowerupsPicked() => powerupsPickedThisRound;
@@ -537,31 +538,38 @@ public sealed partial class GameManager
         StopTime(TutorialHintFreeze);
     }
 
+    // The dash bar's flash runs on frames, not as a routine: a pickup then allocates nothing.
     private void StartDashFlash()
     {
-        if (_dashFlash is { IsRunning: true })
-        {
-            StopRoutine(_dashFlash);
-        }
-
-        _dashFlash = StartRoutine(DashSliderEffect());
+        dashSliderEffect = true;
+        _dashFlashStep = 0;
+        _dashFlashNextAt = World.Clock.Time + DashFlashInterval;
+        ShowDashFlashStep(0);
     }
 
-    private IEnumerator DashSliderEffect()
+    private void StepDashFlash()
     {
-        dashSliderEffect = true;
-        for (var i = 0; i < DashFlashSteps; i++)
+        var now = World.Clock.Time;
+        while (_dashFlashStep >= 0 && now >= _dashFlashNextAt)
         {
-            if (dashSliderFill is not null)
+            _dashFlashNextAt += DashFlashInterval;
+            if (++_dashFlashStep >= DashFlashSteps)
             {
-                dashSliderFill.Color = i % 2 == 0 ? DashFlashCyan : Color.White;
+                _dashFlashStep = -1;
+                dashSliderEffect = false;
+                return;
             }
 
-            yield return _dashFlashWait;
+            ShowDashFlashStep(_dashFlashStep);
         }
+    }
 
-        dashSliderEffect = false;
-        _dashFlash = null;
+    private void ShowDashFlashStep(int step)
+    {
+        if (dashSliderFill is not null)
+        {
+            dashSliderFill.Color = step % 2 == 0 ? DashFlashCyan : Color.White;
+        }
     }
 
     private static readonly Color DashFlashCyan = new(0f, 1f, 1f, 1f);

@@ -223,6 +223,7 @@ public sealed partial class GameManager : Behaviour
 
         var now = World.Clock.Time;
         var deltaTime = World.Clock.DeltaTime;
+        StepDashFlash();
         if (isGodmode && now > godmodeEndsAt && godmodeHolds == 0)
         {
             ToggleGodmode(false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
@@ -72,8 +71,9 @@ public sealed class Nappisysteemi : Behaviour
     private static readonly Color FlashCyan = new(0f, 1f, 1f, 1f);
     private static readonly Color FlashMagenta = new(1f, 0f, 1f, 1f);
 
-    private readonly WaitForSeconds _flashWait = new(FlashStep);
-    private readonly Routine?[] _flashes = new Routine?[4];
+    // Per slot: the flash's step (-1 when none runs) and when it takes the next one.
+    private readonly int[] _flashSteps = [-1, -1, -1, -1];
+    private readonly float[] _flashNextAt = new float[4];
     private readonly Action?[] _clicks = new Action?[4];
     private readonly Button?[] _listened = new Button?[4];
 
@@ -127,7 +127,21 @@ public sealed class Nappisysteemi : Behaviour
     }
 
     /// <summary>The label a slot shows for a power-up: one word a line.</summary>
-    public static string LabelOf(string pName) => pName.Replace(' ', '\n');
+    public static string LabelOf(string pName)
+    {
+        // Labels are asked for each pickup; the few power-up names are turned into labels once.
+        var labels = s_labels ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!labels.TryGetValue(pName, out var label))
+        {
+            label = pName.Replace(' ', '\n');
+            labels.Add(pName, label);
+        }
+
+        return label;
+    }
+
+    // Per thread, like the worlds that ask.
+    [ThreadStatic] private static Dictionary<string, string>? s_labels;
 
     // ---- Commands ----
 
@@ -317,6 +331,8 @@ public sealed class Nappisysteemi : Behaviour
 
     protected override void OnDisable()
     {
+        // A flash stops where it is, as a routine would.
+        Array.Fill(_flashSteps, -1);
         for (var i = 0; i < _listened.Length; i++)
         {
             if (_listened[i] is { } button && _clicks[i] is { } click)
@@ -330,6 +346,7 @@ public sealed class Nappisysteemi : Behaviour
 
     protected override void Update()
     {
+        StepFlashes();
         if (!tutorialEnabled)
         {
             return;
@@ -463,29 +480,30 @@ public sealed class Nappisysteemi : Behaviour
 
     private void PressDash() => GameManager.Instance?.Dash();
 
+    // A slot's flash runs on frames, not as a routine: a pickup then allocates nothing.
     private void StartFlash(int slot)
     {
-        if (_flashes[slot] is { IsRunning: true } running)
+        if (!IsActiveAndEnabled)
         {
-            StopRoutine(running);
+            _flashSteps[slot] = -1;
+            return;
         }
 
-        _flashes[slot] = IsActiveAndEnabled ? StartRoutine(Flash(slot)) : null;
+        _flashSteps[slot] = 0;
+        _flashNextAt[slot] = World.Clock.Time + FlashStep;
+        ShowFlashStep(slot, 0);
     }
 
-    private IEnumerator Flash(int slot)
+    // Every FlashStep seconds the slot shows the next colour of its rounds, until the rounds are done or the slot is
+    // emptied (it goes clear then).
+    private void StepFlashes()
     {
-        var button = Slot(slot);
-        for (var round = 0; round < FlashRounds; round++)
+        var now = World.Clock.Time;
+        for (var slot = 0; slot < _flashSteps.Length; slot++)
         {
-            for (var step = 0; step < 3; step++)
+            while (_flashSteps[slot] >= 0 && now >= _flashNextAt[slot])
             {
-                if (button.buttonImage is { } image)
-                {
-                    image.Color = step == 0 ? FlashCyan : step == 1 ? FlashMagenta : powerupColor;
-                }
-
-                yield return _flashWait;
+                var button = Slot(slot);
                 if (!button.occupied)
                 {
                     if (button.buttonImage is { } emptied)
@@ -493,17 +511,33 @@ public sealed class Nappisysteemi : Behaviour
                         emptied.Color = transparent;
                     }
 
-                    _flashes[slot] = null;
-                    yield break;
+                    _flashSteps[slot] = -1;
+                    break;
                 }
+
+                var step = ++_flashSteps[slot];
+                _flashNextAt[slot] += FlashStep;
+                if (step >= FlashRounds * 3)
+                {
+                    if (button.buttonImage is { } settled)
+                    {
+                        settled.Color = powerupColor;
+                    }
+
+                    _flashSteps[slot] = -1;
+                    break;
+                }
+
+                ShowFlashStep(slot, step);
             }
         }
+    }
 
-        if (button.buttonImage is { } settled)
+    private void ShowFlashStep(int slot, int step)
+    {
+        if (Slot(slot).buttonImage is { } image)
         {
-            settled.Color = powerupColor;
+            image.Color = (step % 3) switch { 0 => FlashCyan, 1 => FlashMagenta, _ => powerupColor };
         }
-
-        _flashes[slot] = null;
     }
 }

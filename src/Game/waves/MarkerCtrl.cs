@@ -49,6 +49,16 @@ public sealed class MarkerCtrl : Behaviour
         strikingEndsAt = 0f;
     }
 
+    // The border makes its markers before the mission starts and switches them off at once: the line gets its room
+    // then, not when a marker first shows in play.
+    protected override void Awake()
+    {
+        if (myLine is not null)
+        {
+            myLine.PositionCount = Math.Max(count, 0);
+        }
+    }
+
     protected override void Start()
     {
         if (randomPos.Length != JitterCount)
