@@ -70,7 +70,7 @@ public sealed class CloneRecycler
     /// </summary>
     public void Prewarm(Entity template, int count)
     {
-        if (!template.IsTemplate || CountOf(template) >= count)
+        if (!template.IsTemplate)
         {
             return;
         }
@@ -79,6 +79,20 @@ public sealed class CloneRecycler
         {
             clones = [];
             _clonesByTemplate.Add(template, clones);
+        }
+
+        // Clones gone with an earlier scene (a retried mission) do not count.
+        for (var i = clones.Count - 1; i >= 0; i--)
+        {
+            if (clones[i].Entity.IsDestroyed || clones[i].Entity.IsDestroyPending)
+            {
+                Forget(clones, i);
+            }
+        }
+
+        if (clones.Count >= count)
+        {
+            return;
         }
 
         var world = template.World;

@@ -161,4 +161,32 @@ public class CloneRecyclerTests
         Component component when component.Entity == root => "the shot's " + component.GetType().Name,
         _ => value,
     };
+
+    [Fact]
+    public void Prewarmed_clones_rest_switched_off_are_handed_out_first_and_are_made_again_once_a_scene_took_them()
+    {
+        var scene = new CombatScene();
+        var template = ShotTemplate(scene.World);
+        var recycler = CloneRecycler.Of(scene.World);
+        recycler.Prewarm(template, 3);
+        var resting = scene.World.Roots.Where(r => r.Name == template.Name).ToList();
+        Assert.Equal(3, resting.Count);
+        Assert.All(resting, r => Assert.False(r.ActiveSelf));
+        Assert.True(template.ActiveSelf);
+
+        scene.RunSteps(1);
+        var shot = recycler.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Contains(shot, resting);
+        Assert.True(shot.ActiveSelf);
+
+        foreach (var clone in resting)
+        {
+            scene.World.Destroy(clone);
+        }
+
+        scene.RunSteps(1);
+        recycler.Prewarm(template, 3);
+        Assert.Equal(3, recycler.CountOf(template));
+        Assert.Equal(3, scene.World.Roots.Count(r => r.Name == template.Name && !r.IsDestroyed));
+    }
 }
