@@ -18,6 +18,7 @@ internal sealed class MeshLibrary : IDisposable
 
     private readonly List<RaylibMesh> _meshes = [];
     private readonly List<Matrix4x4> _locals = [];
+    private readonly List<(Vector3 Centre, Vector3 Half, bool Round)> _bounds = [];
     private readonly Dictionary<string, int> _contentSlots = new(StringComparer.Ordinal);
     private readonly int[] _fine = new int[PrimitiveCount];
     private readonly int[] _coarse = new int[PrimitiveCount];
@@ -31,8 +32,8 @@ internal sealed class MeshLibrary : IDisposable
         for (var i = 1; i < PrimitiveCount; i++)
         {
             var primitive = (MeshPrimitive)i;
-            _fine[i] = Add(Generate(primitive, coarse: false), LocalFix(primitive));
-            _coarse[i] = IsRound(primitive) ? Add(Generate(primitive, coarse: true), LocalFix(primitive)) : _fine[i];
+            _fine[i] = Add(Generate(primitive, coarse: false), LocalFix(primitive), IsRound(primitive));
+            _coarse[i] = IsRound(primitive) ? Add(Generate(primitive, coarse: true), LocalFix(primitive), round: true) : _fine[i];
         }
     }
 
@@ -62,6 +63,9 @@ internal sealed class MeshLibrary : IDisposable
 
     /// <summary>A transform applied before the renderer's own, that turns Raylib's generated shape into the engine's.</summary>
     public Matrix4x4 Local(int slot) => _locals[slot];
+
+    /// <summary>The middle and half size of a mesh's box, before <see cref="Local"/>, and whether it is round seen along its height.</summary>
+    public (Vector3 Centre, Vector3 Half, bool Round) Bounds(int slot) => _bounds[slot];
 
     public void Dispose()
     {
@@ -97,8 +101,15 @@ internal sealed class MeshLibrary : IDisposable
     private static Matrix4x4 LocalFix(MeshPrimitive primitive)
         => primitive == MeshPrimitive.Quad ? Matrix4x4.CreateRotationX(MathF.PI / 2f) : Matrix4x4.Identity;
 
-    private int Add(RaylibMesh mesh, Matrix4x4 local)
+    private unsafe int Add(RaylibMesh mesh, Matrix4x4 local, bool round)
     {
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var vertex in mesh.VerticesAs<Vector3>())
+        {
+            (min, max) = (Vector3.Min(min, vertex), Vector3.Max(max, vertex));
+        }
+
+        _bounds.Add(((min + max) * 0.5f, (max - min) * 0.5f, round));
         _meshes.Add(mesh);
         _locals.Add(local);
         return _meshes.Count - 1;

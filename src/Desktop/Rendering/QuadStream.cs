@@ -13,6 +13,11 @@ namespace Ringfire.Desktop.Rendering;
 /// picture is an eighth of the size, and a line two pixels wide would fall between its texels and flicker out of the
 /// glow. Widened quads are made fainter as they grow.
 /// </para>
+/// <para>
+/// After the quads both passes draw come those only the glow pass draws: a footprint for each glowing mesh, which
+/// lights its surroundings as well as the mesh would and costs four vertices instead of dozens. They are drawn
+/// brightest-wins, not added, so the stacked parts of one craft glow as one.
+/// </para>
 /// </summary>
 internal sealed unsafe class QuadStream : IDisposable
 {
@@ -49,19 +54,24 @@ internal sealed unsafe class QuadStream : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float premultiply;
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * fragColor;
+            finalColor.rgb *= mix(1.0, finalColor.a, premultiply);
         }
         """;
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
+    private const int GlOne = 1;
+    private const int GlMax = 0x8008;
 
     private readonly Shader _shader;
     private readonly int _mvp;
     private readonly int _minHalfWidth;
+    private readonly int _premultiply;
     private readonly uint[] _attributes = new uint[5];
     private readonly uint _vao;
     private readonly uint _indices;
@@ -70,6 +80,8 @@ internal sealed unsafe class QuadStream : IDisposable
     private uint _buffer;
     private int _bufferQuads;
     private int _rangeCount;
+    private int _sharedQuads = -1;
+    private int _sharedRanges;
     private bool _disposed;
 
     /// <summary>Needs an open window.</summary>
@@ -79,6 +91,7 @@ internal sealed unsafe class QuadStream : IDisposable
         IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         _minHalfWidth = Raylib.GetShaderLocation(_shader, "minHalfWidth");
+        _premultiply = Raylib.GetShaderLocation(_shader, "premultiply");
         string[] names = ["vertexPosition", "vertexOffset", "vertexTexCoord", "vertexColor", "vertexSpread"];
         for (var i = 0; i < names.Length; i++)
         {
@@ -114,12 +127,21 @@ internal sealed unsafe class QuadStream : IDisposable
     {
         Count = 0;
         _rangeCount = 0;
+        _sharedQuads = -1;
+    }
+
+    /// <summary>The quads added from now on are drawn by the glow pass only.</summary>
+    public void BeginGlowOnly()
+    {
+        _sharedQuads = Count;
+        _sharedRanges = _rangeCount;
     }
 
     /// <summary>The quads added from now on wear <paramref name="texture"/>.</summary>
     public void UseTexture(uint texture)
     {
-        if (_rangeCount > 0 && _ranges[_rangeCount - 1].Texture == texture)
+        var glowOnlyBegins = _sharedQuads >= 0 && _rangeCount == _sharedRanges;
+        if (_rangeCount > 0 && _ranges[_rangeCount - 1].Texture == texture && !glowOnlyBegins)
         {
             return;
         }
@@ -188,28 +210,51 @@ internal sealed unsafe class QuadStream : IDisposable
     }
 
     /// <summary>
-    /// Draws the uploaded quads under the current matrices, blending and depth state, none thinner than
-    /// <paramref name="minHalfWidth"/> world units from its middle.
+    /// Draws the uploaded quads both passes draw under the current matrices, blending and depth state, none thinner
+    /// than <paramref name="minHalfWidth"/> world units from its middle.
     /// </summary>
     public void Draw(float minHalfWidth)
     {
-        if (!IsValid || Count == 0)
+        var shared = _sharedQuads < 0 ? Count : _sharedQuads;
+        DrawRanges(0, _sharedQuads < 0 ? _rangeCount : _sharedRanges, shared, minHalfWidth, premultiply: false);
+    }
+
+    /// <summary>Draws the glow pass's own quads, brightest-wins; the caller restores its blending afterwards.</summary>
+    public void DrawGlowOnly(float minHalfWidth)
+    {
+        if (_sharedQuads < 0 || _sharedQuads == Count)
         {
             return;
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        DrawRanges(_sharedRanges, _rangeCount, Count, minHalfWidth, premultiply: true);
+    }
+
+    private void DrawRanges(int firstRange, int endRange, int endQuad, float minHalfWidth, bool premultiply)
+    {
+        if (!IsValid || endRange <= firstRange || endQuad == 0)
+        {
+            return;
+        }
+
+        var flag = premultiply ? 1f : 0f;
 
         // What was drawn the immediate way before comes first.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.SetUniform(_minHalfWidth, &minHalfWidth, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_premultiply, &flag, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_buffer);
-        for (var r = 0; r < _rangeCount; r++)
+        for (var r = firstRange; r < endRange; r++)
         {
             var first = _ranges[r].FirstQuad;
-            var end = r + 1 < _rangeCount ? _ranges[r + 1].FirstQuad : Count;
+            var end = r + 1 < endRange ? _ranges[r + 1].FirstQuad : endQuad;
             Rlgl.EnableTexture(_ranges[r].Texture);
             for (var start = first; start < end; start += QuadsPerCall)
             {

@@ -214,7 +214,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _glowTexelHalf = GlowLeastHalfWidth * GlowPass.Downscale * unitsPerPixel;
 
             // With the glow pass the lines' own soft edge would glow twice; they are drawn as their cores only.
-            CollectQuads(render, camera, viewDirection, stripGlow: high && !bloom);
+            CollectQuads(render, camera, viewDirection, stripGlow: high && !bloom, glowFootprints: bloom);
         }
 
         frame = new FrameView(render, camera, view, viewDirection, high, bloom);
@@ -232,10 +232,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawBatches(opaque: true, shinesOnly: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _quads.DrawGlowOnly(_glowTexelHalf);
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawBatches(opaque: false, shinesOnly: true);
         DrawBatches(opaque: false, additive: true, shinesOnly: true);
-        Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
 
         // Lines thinner than the glow picture's texels would fall between them and flicker out of the glow.
@@ -451,7 +452,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _batches)
         {
             var key = batch.Key;
-            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive) || (shinesOnly && !key.Shines))
+            // In the glow pass untextured meshes glow through their footprints instead.
+            if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive) || (shinesOnly && (!key.Shines || key.Texture is null)))
             {
                 continue;
             }
@@ -518,7 +520,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetVertexAttributeDivisor(index, 1);
     }
 
-    private void CollectQuads(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool stripGlow)
+    private void CollectQuads(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool stripGlow, bool glowFootprints)
     {
         _quads.Clear();
         _quads.UseTexture(stripGlow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
@@ -527,8 +529,55 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _quads.UseTexture(_textures.Get(GeneratedTextures.SoftCircle).Id);
         AddDiscs();
         AddParticles(render, camera);
+        if (glowFootprints)
+        {
+            _quads.BeginGlowOnly();
+            _quads.UseTexture(_white.Id);
+            AddFootprints(round: false);
+            _quads.UseTexture(_textures.Get(GeneratedTextures.SoftCircle).Id);
+            AddFootprints(round: true);
+        }
+
         _quads.Upload();
     }
+
+    // What a glowing untextured mesh covers seen from the camera, as a quad: its box's two axes that cover the most
+    // of the view. Round ones wear a soft circle, whose light falls short of their box's as their shape does.
+    private void AddFootprints(bool round)
+    {
+        foreach (var batch in _batches)
+        {
+            var key = batch.Key;
+            if (batch.Count == 0 || !key.Shines || key.Texture is not null)
+            {
+                continue;
+            }
+
+            var (centre, half, isRound) = _meshes.Bounds(key.MeshSlot);
+            if (isRound != round)
+            {
+                continue;
+            }
+
+            foreach (ref readonly var instance in _instances.AsSpan(batch.FirstInstance, batch.Count))
+            {
+                var m = instance.Transform;
+                var middle = Vector3.Transform(centre, m);
+                var x = OnView(new Vector3(m.M11, m.M12, m.M13) * half.X);
+                var y = OnView(new Vector3(m.M21, m.M22, m.M23) * half.Y);
+                var z = OnView(new Vector3(m.M31, m.M32, m.M33) * half.Z);
+                var (xy, xz, yz) = (Area(x, y), Area(x, z), Area(y, z));
+                var (a, b) = xz >= xy && xz >= yz ? (x, z) : xy >= yz ? (x, y) : (y, z);
+                var color = instance.Color;
+                _quads.AddSquare(middle, a, b, ColorConvert.ToRaylib(new EngineColor(color.X, color.Y, color.Z, color.W)));
+            }
+        }
+    }
+
+    // An axis laid onto the view's plane, and the area two of them span there.
+    private Vector3 OnView(Vector3 axis) => (Vector3.Dot(axis, _right) * _right) + (Vector3.Dot(axis, _up) * _up);
+
+    private float Area(Vector3 a, Vector3 b) => MathF.Abs((Vector3.Dot(a, _right) * Vector3.Dot(b, _up)) - (Vector3.Dot(a, _up) * Vector3.Dot(b, _right)));
 
     private void AddLines(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool glow)
     {
