@@ -16,6 +16,22 @@ public sealed partial class World
     /// no longer shaped like the original.
     /// </summary>
     public bool Reinstantiate(Entity original, Entity copy, Vector3 position, Quaternion rotation)
+        => Recycle(original, copy, position, rotation, reclone: false);
+
+    /// <summary>
+    /// Makes <paramref name="copy"/>, an inactive root cloned earlier from <paramref name="original"/> (or from a
+    /// clone of the same template), into a new clone in every way its behaviours can tell, for things that do their
+    /// work in Awake and Start (enemies, formations): as <see cref="Reinstantiate"/>, with the designer data written
+    /// into the copy's own lists, arrays and records, and besides every game component's runtime fields are set back
+    /// to what its constructor leaves (see <c>RuntimeFieldResetter</c>), its delayed calls and routines and any
+    /// delayed destroy in the tree are dropped, and Awake, OnEnable and Start run again in a fresh clone's order.
+    /// The engine's own components keep their one Awake and reset their runtime state instead. False, and nothing
+    /// changed, under the same conditions as <see cref="Reinstantiate"/>.
+    /// </summary>
+    public bool Reclone(Entity original, Entity copy, Vector3 position, Quaternion rotation)
+        => Recycle(original, copy, position, rotation, reclone: true);
+
+    private bool Recycle(Entity original, Entity copy, Vector3 position, Quaternion rotation, bool reclone)
     {
         if (copy.IsTemplate || copy.IsDestroyed || copy.IsDestroyPending || copy.ActiveSelf || copy.ActiveInHierarchy
             || copy.Transform.Parent is not null || !SameShape(original, copy))
@@ -30,7 +46,14 @@ public sealed partial class World
             foreach (var (source, twin) in context.Pairs)
             {
                 DesignerFieldCopier.CopyInPlace(source, twin, context);
-                twin.ResetRuntimeState();
+                if (reclone)
+                {
+                    ResetForReclone(twin);
+                }
+                else
+                {
+                    twin.ResetRuntimeState();
+                }
             }
 
             foreach (var (source, twin) in context.Entities)
@@ -43,6 +66,11 @@ public sealed partial class World
                 {
                     twin.ActiveSelf = source.ActiveSelf;
                 }
+            }
+
+            if (reclone)
+            {
+                DropDelayedDestroys(context);
             }
 
             if (original.Transform.Parent is not null)
@@ -69,84 +97,25 @@ public sealed partial class World
         return true;
     }
 
-    /// <summary>
-    /// Makes <paramref name="copy"/>, an inactive root cloned earlier from <paramref name="original"/> (or from a
-    /// clone of the same template), into a new clone in every way its behaviours can tell, for things that do their
-    /// work in Awake and Start (enemies, formations): as <see cref="Reinstantiate"/>, with the designer data written
-    /// into the copy's own lists, arrays and records, and besides every game component's runtime fields are set back
-    /// to what its constructor leaves (see <c>RuntimeFieldResetter</c>), its delayed calls and routines and any
-    /// delayed destroy in the tree are dropped, and Awake, OnEnable and Start run again in a fresh clone's order.
-    /// The engine's own components keep their one Awake and reset their runtime state instead. False, and nothing
-    /// changed, under the same conditions as <see cref="Reinstantiate"/>.
-    /// </summary>
-    public bool Reclone(Entity original, Entity copy, Vector3 position, Quaternion rotation)
+    // Its timers and routines go, and a game component starts over as constructed, to wake and start again.
+    private void ResetForReclone(Component twin)
     {
-        if (copy.IsTemplate || copy.IsDestroyed || copy.IsDestroyPending || copy.ActiveSelf || copy.ActiveInHierarchy
-            || copy.Transform.Parent is not null || !SameShape(original, copy))
+        if (twin is Behaviour behaviour)
         {
-            return false;
+            Scheduler.Cancel(behaviour, null);
+            Routines.StopAll(behaviour);
         }
 
-        var context = _cloneContexts.Count > 0 ? _cloneContexts.Pop() : new CloneContext();
-        try
+        if (RuntimeFieldResetter.IsEngineType(twin.GetType()))
         {
-            PairTrees(original, copy, context);
-            foreach (var (source, twin) in context.Pairs)
-            {
-                DesignerFieldCopier.CopyInPlace(source, twin, context);
-                if (twin is Behaviour behaviour)
-                {
-                    Scheduler.Cancel(behaviour, null);
-                    Routines.StopAll(behaviour);
-                }
-
-                if (RuntimeFieldResetter.IsEngineType(twin.GetType()))
-                {
-                    twin.ResetRuntimeState();
-                }
-                else
-                {
-                    RuntimeFieldResetter.Reset(twin);
-                    twin.Awakened = false;
-                    twin.Started = false;
-                }
-            }
-
-            foreach (var (source, twin) in context.Entities)
-            {
-                twin.Name = source.Name;
-                twin.Tag = source.Tag;
-                twin.Layer = source.Layer;
-                twin.Transform.CopyLocalPose(source.Transform);
-                if (!ReferenceEquals(twin, copy))
-                {
-                    twin.ActiveSelf = source.ActiveSelf;
-                }
-            }
-
-            DropDelayedDestroys(context);
-            if (original.Transform.Parent is not null)
-            {
-                copy.Transform.LocalPosition = original.Transform.Position;
-                copy.Transform.LocalRotation = original.Transform.Rotation;
-                copy.Transform.LocalScale = original.Transform.LossyScale;
-            }
-
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
+            twin.ResetRuntimeState();
         }
-        finally
+        else
         {
-            context.Clear();
-            _cloneContexts.Push(context);
+            RuntimeFieldResetter.Reset(twin);
+            twin.Awakened = false;
+            twin.Started = false;
         }
-
-        if (original.ActiveSelf)
-        {
-            copy.SetActive(true);
-        }
-
-        return true;
     }
 
     // A destroy ordered for the earlier life of a recycled tree must not end the new one.
