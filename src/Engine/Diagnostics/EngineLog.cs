@@ -9,6 +9,7 @@ public sealed class EngineLog
     private readonly List<ILogSink> _sinks = [];
     private readonly TextWriter _failureOutput;
     private bool _sinkFailureReported;
+    private StrippedLine? _lastStripped;
 
     /// <summary>Creates a log writing to <paramref name="sinks"/>.</summary>
     public EngineLog(params ILogSink[] sinks)
@@ -83,7 +84,7 @@ public sealed class EngineLog
             WarningCount++;
         }
 
-        var plain = RichTextTags.Strip(message);
+        var plain = Plain(message);
         for (var i = 0; i < _sinks.Count; i++)
         {
             try
@@ -96,6 +97,26 @@ public sealed class EngineLog
             }
         }
     }
+
+    // A tagged line logged again and again (a wave cleared) is stripped once, not at every logging. The pair is one
+    // object swapped whole, so a line logged from another thread never reads another line's text.
+    private string Plain(string message)
+    {
+        if (_lastStripped is { } last && ReferenceEquals(last.Message, message))
+        {
+            return last.Plain;
+        }
+
+        var plain = RichTextTags.Strip(message);
+        if (!ReferenceEquals(plain, message))
+        {
+            _lastStripped = new StrippedLine(message, plain);
+        }
+
+        return plain;
+    }
+
+    private sealed record StrippedLine(string Message, string Plain);
 
     private void ReportSinkFailure(ILogSink sink, Exception failure)
     {

@@ -73,6 +73,28 @@ public class EngineLogTests
     }
 
     [Fact]
+    public void A_tagged_line_logged_again_keeps_its_own_text_and_allocates_nothing_the_second_time()
+    {
+        var log = new EngineLog(new StderrLogSink(TextWriter.Null));
+        var sink = new MemoryLogSink();
+        var cleared = "<color=#00FF66>wave cleared</color>";
+        var lost = "<b>craft lost</b>";
+
+        log.Info(cleared);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        log.Info(cleared);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        log.AddSink(sink);
+        foreach (var line in new[] { cleared, lost, cleared, "plain", cleared })
+        {
+            log.Info(line);
+        }
+
+        Assert.Equal(["wave cleared", "craft lost", "wave cleared", "plain", "wave cleared"], sink.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
     public void A_failing_sink_is_reported_once_and_does_not_stop_the_others()
     {
         var failures = new StringWriter();
