@@ -112,7 +112,16 @@ public sealed class ObjectPooler : Behaviour
     {
         pooledShield = PoolManager.Instance?.GetPrefab("shield");
         pooledShield?.SetActive(false);
+
+        // The first dashes take up resting trails instead of cloning them in the middle of play.
+        if (debugTrail is { IsDestroyed: false })
+        {
+            CloneRecycler.Of(World).Prewarm(debugTrail, DashTrailsAtOnce);
+        }
     }
+
+    /// <summary>Trails one dash after another can have out together: each outlives the dash's cooldown only briefly.</summary>
+    public const int DashTrailsAtOnce = 2;
 
     protected override void OnDestroy()
     {
