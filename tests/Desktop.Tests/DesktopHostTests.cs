@@ -80,6 +80,10 @@ public sealed class DesktopHostTests
             var fonts = Directory.CreateDirectory(Path.Combine(assets, "fonts")).FullName;
             File.WriteAllBytes(Path.Combine(fonts, FontSet.UiFile), [0x00, 0x01, 0x00, 0x00, 0x13, 0x37, 0xde, 0xad]);
 
+            // A real font cut short: its header and table directory are whole, the tables they point at are not.
+            var body = File.ReadAllBytes(Path.Combine(_assets, "fonts", FontSet.BodyFile));
+            File.WriteAllBytes(Path.Combine(fonts, FontSet.BodyFile), body[..4096]);
+
             using var demo = DemoWindow.Open(assets);
             var host = demo.Host;
             Assert.True(FontSet.IsBuiltIn(host.Fonts.Title));
@@ -90,7 +94,7 @@ public sealed class DesktopHostTests
             Assert.Equal(
                 [
                     $"font: {Path.Combine(fonts, FontSet.TitleFile)} not found; using the built-in font",
-                    $"font: {Path.Combine(fonts, FontSet.BodyFile)} not found; using the built-in font",
+                    $"font: {Path.Combine(fonts, FontSet.BodyFile)} could not be read; using the built-in font",
                     $"font: {Path.Combine(fonts, FontSet.UiFile)} could not be read; using the built-in font",
                 ],
                 fontLines);

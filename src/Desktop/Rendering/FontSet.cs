@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 using Ringfire.Engine.Diagnostics;
 
@@ -62,6 +63,14 @@ internal sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         }
 
+        // The font reader trusts the file's table directory; a truncated or damaged one makes it read past the end
+        // of the data, which may crash or hand back garbage glyphs. Such a file is refused before it gets there.
+        if (!HasWholeTableDirectory(path))
+        {
+            log.Warning($"font: {path} could not be read; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+
         var codepoints = GlyphSet.Codepoints;
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
 
@@ -75,6 +84,44 @@ internal sealed class FontSet : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         log.Dev($"font: loaded {Path.GetFileName(path)} at {size} px with {font.GlyphCount} glyphs");
         return font;
+    }
+
+    // A TrueType or OpenType file opens with its kind and its table count, then a 16-byte entry per table giving
+    // where the table lies; every table must lie inside the file.
+    private static bool HasWholeTableDirectory(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < 12)
+            {
+                return false;
+            }
+
+            var kind = BinaryPrimitives.ReadUInt32BigEndian(bytes);
+            var tables = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+            if (kind is not (0x00010000 or 0x4F54544F or 0x74727565) || tables == 0 || bytes.Length < 12 + (tables * 16))
+            {
+                return false;
+            }
+
+            for (var i = 0; i < tables; i++)
+            {
+                var entry = bytes.AsSpan(12 + (i * 16), 16);
+                long offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+                long length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+                if (offset + length > bytes.Length)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static void Unload(Font font)
