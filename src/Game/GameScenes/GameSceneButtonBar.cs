@@ -35,10 +35,15 @@ public static class GameSceneButtonBar
     public const float RightEnd = 48f;
 
     private const float HintWidth = 80f;
-    private static readonly Vector2 MissileButtonSize = new(100f, 32f);
+    private const float MissileWidth = 100f;
+
+    /// <summary>Between the hint and the missile button, and beyond the missile button's far end.</summary>
+    private const float Gap = 8f;
+
+    private static readonly Vector2 MissileButtonSize = new(MissileWidth, 32f);
 
     /// <summary>How much of the bottom band's right end the bar takes, in reference units.</summary>
-    public const float Width = RightEnd + (3 * Spacing) + (ButtonSize / 2f) + HintWidth + 16f + 100f;
+    public const float Width = RightEnd + (3 * Spacing) + (ButtonSize / 2f) + HintWidth + Gap + MissileWidth + Gap;
 
     /// <summary>The finger points from above a button, clear of its key hint.</summary>
     public const float FingerAbove = 70f;
@@ -139,7 +144,7 @@ public static class GameSceneButtonBar
     private static void BuildMissileButton(World world, Entity bar, ButtonMissiles missiles)
     {
         var entity = world.CreateEntity(MissileButtonName, bar.Transform);
-        var x = ButtonX(0) - (ButtonSize / 2f) - HintWidth - 8f - (MissileButtonSize.X / 2f);
+        var x = ButtonX(0) - (ButtonSize / 2f) - HintWidth - Gap - (MissileWidth / 2f);
         entity.AddComponent<UiRect>().Place(Corner, MissileButtonSize, new Vector2(x, RowHeight));
         var image = entity.AddComponent<Image>();
         image.Color = new Color(1f, 0.2f, 0.85f, 0.85f);
