@@ -158,6 +158,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Makes, before play (<see cref="World.ReserveRoom"/>), the buffers a component that has not woken yet (a resting
+    /// clone) would make or grow in its first life, so that its first life in play allocates nothing; its own code
+    /// then keeps them. Only room: nothing a behaviour can see may change here.
+    /// </summary>
+    protected internal virtual void MakeBuffers()
+    {
+    }
+
     /// <inheritdoc/>
     public override string ToString() => $"{GetType().Name} on {Entity?.Name ?? "(detached)"}";
 }

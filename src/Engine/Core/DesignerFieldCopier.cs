@@ -34,8 +34,9 @@ internal static class DesignerFieldCopier
     // The records and lists a type's designer data holds are compiled with it, so no first copy compiles in play.
     private static void Prepare(Type type, int depth)
     {
-        For(type);
-        InPlaceCache.GetOrAdd(type, static t => Build(t, inPlace: true));
+        var copy = For(type);
+        var copyInPlace = InPlaceCache.GetOrAdd(type, static t => Build(t, inPlace: true));
+        WarmUp(type, copy, copyInPlace);
         if (depth > 4)
         {
             return;
@@ -60,6 +61,24 @@ internal static class DesignerFieldCopier
             }
         }
     }
+
+    // A compiled copier's first call builds what the runtime needs to run it, on the calling thread; that call is
+    // made here, between two new instances, so the first copy in play costs nothing. Once per type.
+    private static void WarmUp(Type type, Action<object, object, CloneContext> copy, Action<object, object, CloneContext> copyInPlace)
+    {
+        if (!WarmedUp.TryAdd(type, true) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            return;
+        }
+
+        var source = Activator.CreateInstance(type)!;
+        var target = Activator.CreateInstance(type)!;
+        var context = new CloneContext();
+        copy(source, target, context);
+        copyInPlace(source, target, context);
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> WarmedUp = new();
 
     private static Action<object, object, CloneContext> For(Type type) => Cache.GetOrAdd(type, static t => Build(t, inPlace: false));
 

@@ -14,6 +14,15 @@ internal sealed class HookList(HookKind kind)
 
     public Component? this[int index] => _items[index];
 
+    /// <summary>Grows the list, holes included, to <paramref name="capacity"/> at least.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Length < capacity)
+        {
+            Array.Resize(ref _items, (int)Math.Min(Array.MaxLength, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)capacity)));
+        }
+    }
+
     public void Add(Component component)
     {
         ref var slot = ref component.HookSlots[(int)kind];

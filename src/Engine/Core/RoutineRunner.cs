@@ -5,7 +5,8 @@ namespace Ringfire.Engine;
 /// <summary>Runs timed routines in start order; a routine steps at most once per frame.</summary>
 internal sealed class RoutineRunner(World world)
 {
-    private readonly List<Routine> _routines = [];
+    // Room for far more routines than run at once, so starting one in play does not grow the list.
+    private readonly List<Routine> _routines = new(64);
 
     public int Count => _routines.Count;
 

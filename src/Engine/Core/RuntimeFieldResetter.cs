@@ -78,6 +78,19 @@ internal static class RuntimeFieldResetter
 
         il.Emit(OpCodes.Ret);
         var reset = method.CreateDelegate<Action<object, object>>();
+
+        // The first call of the compiled reset and the clearing of the objects the constructor makes are built now, on
+        // a second new instance, not at the first recycling in play.
+        var second = Activator.CreateInstance(type)!;
+        foreach (var field in fields)
+        {
+            if (!field.FieldType.IsValueType && field.GetValue(prototype) is { } made and not (string or Delegate or Array or IList or IDictionary))
+            {
+                CollectionResets.GetOrAdd(made.GetType(), static t => ClearOf(t));
+            }
+        }
+
+        reset(second, prototype);
         return target => reset(target, prototype);
     }
 

@@ -261,7 +261,13 @@ public sealed partial class World
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object, CloneContext>> ListCopiers = new();
 
-    internal static void PrepareListCopier(Type listType) => ListCopiers.GetOrAdd(listType, static t => BuildListCopier(t));
+    internal static void PrepareListCopier(Type listType)
+    {
+        var copier = ListCopiers.GetOrAdd(listType, static t => BuildListCopier(t));
+
+        // Its first call, between two empty lists, so the first copy in play has nothing left to build.
+        copier(Activator.CreateInstance(listType)!, Activator.CreateInstance(listType)!, new CloneContext());
+    }
 
     private static Action<object, object, CloneContext> BuildListCopier(Type listType)
     {

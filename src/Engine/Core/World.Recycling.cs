@@ -177,6 +177,7 @@ public sealed partial class World
                 if (!RuntimeFieldResetter.IsEngineType(type))
                 {
                     RuntimeFieldResetter.Prepare(type);
+                    MethodBinder.Prepare(type);
                 }
 
                 foreach (var field in FieldShape.Of(type))

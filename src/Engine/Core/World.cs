@@ -237,6 +237,45 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Gets the world ready for play once the scene holds everything it will switch on and off (pooled and resting
+    /// clones included): the hook lists, the start queue and every system get room for all of it, and the engine
+    /// components that have not woken make their buffers, so that bringing any of it into play grows nothing.
+    /// Calling it again later only makes room for what was added since.
+    /// </summary>
+    public void ReserveRoom()
+    {
+        var components = new List<Component>();
+        foreach (var root in _roots)
+        {
+            root.GetComponentsInChildren(components, includeInactive: true);
+        }
+
+        int update = 0, fixedUpdate = 0, lateUpdate = 0;
+        foreach (var component in components)
+        {
+            var info = component.TypeInfo;
+            update += info.HasUpdate ? 1 : 0;
+            fixedUpdate += info.HasFixedUpdate ? 1 : 0;
+            lateUpdate += info.HasLateUpdate ? 1 : 0;
+            if (!component.Awakened && !component.IsDestroyed)
+            {
+                component.MakeBuffers();
+            }
+        }
+
+        // A hook list closes its holes after its pass, so a frame that switches things off and on holds both.
+        _update.Reserve(2 * update);
+        _fixedUpdate.Reserve(2 * fixedUpdate);
+        _lateUpdate.Reserve(2 * lateUpdate);
+        _startQueue.EnsureCapacity(components.Count);
+        _destroyQueue.EnsureCapacity(Math.Min(components.Count, 1024));
+        foreach (var system in _systems)
+        {
+            system.ReserveRoom(components);
+        }
+    }
+
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
@@ -359,6 +398,7 @@ public sealed partial class World
             {
                 ReportException(exception, component, kind.ToString());
             }
+
         }
 
         list.Compact();
@@ -385,6 +425,7 @@ public sealed partial class World
             {
                 ReportException(exception, component, "Start");
             }
+
         }
 
         _startQueue.Clear();

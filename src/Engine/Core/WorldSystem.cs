@@ -29,6 +29,15 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>
+    /// Before play (<see cref="World.ReserveRoom"/>): makes room for as many of its things as
+    /// <paramref name="components"/>, every component of the scene active or resting, hold, so that switching them on
+    /// in play grows nothing.
+    /// </summary>
+    protected internal virtual void ReserveRoom(IReadOnlyList<Component> components)
+    {
+    }
+
     /// <summary>Before the entities of a scene are destroyed by a scene load.</summary>
     protected internal virtual void SceneUnloading()
     {

@@ -67,6 +67,12 @@ public sealed class EngineLog
         Write(LogLevel.Error, string.IsNullOrEmpty(context) ? what : context + ": " + what);
     }
 
+    /// <summary>
+    /// Strips the tags of a line that will be logged later (a line logged at every wave's end), without logging it,
+    /// so that its first logging makes nothing; until another tagged line is logged.
+    /// </summary>
+    public void PrepareLine(string message) => Plain(message);
+
     /// <summary>Logs <paramref name="message"/> at <paramref name="level"/>, with rich-text tags removed.</summary>
     public void Write(LogLevel level, string message)
     {

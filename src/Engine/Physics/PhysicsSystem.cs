@@ -192,6 +192,40 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncCollider(collider, ref _poses[_colliderCount++]);
     }
 
+    /// <inheritdoc/>
+    protected internal override void ReserveRoom(IReadOnlyList<Component> components)
+    {
+        int colliders = 0, bodies = 0;
+        foreach (var component in components)
+        {
+            if (component is Collider)
+            {
+                colliders++;
+            }
+            else if (component is Rigidbody)
+            {
+                bodies++;
+            }
+        }
+
+        if (_colliders.Length < colliders)
+        {
+            var size = (int)Math.Min(Array.MaxLength, BitOperations.RoundUpToPowerOf2((uint)colliders));
+            Array.Resize(ref _colliders, size);
+            Array.Resize(ref _poses, size);
+        }
+
+        if (_bodies.Length < bodies)
+        {
+            Array.Resize(ref _bodies, (int)Math.Min(Array.MaxLength, BitOperations.RoundUpToPowerOf2((uint)bodies)));
+        }
+
+        if (_slotRecords.Length < _colliders.Length)
+        {
+            _slotRecords = new ColliderProxy[_colliders.Length];
+        }
+    }
+
     internal void Unregister(Collider collider)
     {
         if (!collider.IsRegistered)

@@ -281,7 +281,17 @@ public sealed class ParticleEmitter : Component, IRegistrySlot
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake() => _particles = new Particle[_maxParticles];
+    protected internal override void Awake() => MakeBuffers();
+
+    /// <inheritdoc/>
+    protected internal override void MakeBuffers()
+    {
+        // Made before play for a resting clone (untouched, so as a new one), otherwise at the first wake.
+        if (_particles.Length != _maxParticles)
+        {
+            _particles = new Particle[_maxParticles];
+        }
+    }
 
     int IRegistrySlot.RegistrySlot
     {

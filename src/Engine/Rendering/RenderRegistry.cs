@@ -26,6 +26,15 @@ internal sealed class RenderRegistry<T>
         }
     }
 
+    /// <summary>Grows the registry to hold <paramref name="capacity"/> items at least.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Length < capacity)
+        {
+            Array.Resize(ref _items, (int)Math.Min(Array.MaxLength, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)capacity)));
+        }
+    }
+
     public void Add(T item)
     {
         if (item.RegistrySlot >= 0)

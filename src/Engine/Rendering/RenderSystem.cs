@@ -122,6 +122,36 @@ public sealed class RenderSystem : WorldSystem
         return system;
     }
 
+    /// <inheritdoc/>
+    protected internal override void ReserveRoom(IReadOnlyList<Component> components)
+    {
+        int meshes = 0, lines = 0, trails = 0, emitters = 0;
+        foreach (var component in components)
+        {
+            switch (component)
+            {
+                case MeshRenderer:
+                    meshes++;
+                    break;
+                case LineRenderer:
+                    lines++;
+                    break;
+                case TrailRenderer:
+                    trails++;
+                    break;
+                case ParticleEmitter:
+                    emitters++;
+                    break;
+            }
+        }
+
+        _meshRenderers.Reserve(meshes);
+        _lines.Reserve(lines);
+        _trails.Reserve(trails);
+        _particleEmitters.Reserve(emitters);
+        _visibilityChanges.EnsureCapacity(meshes);
+    }
+
     internal void Register(Camera camera) => _cameras.Add(camera);
 
     internal void Unregister(Camera camera) => _cameras.Remove(camera);

@@ -129,7 +129,17 @@ public sealed class TrailRenderer : StripRenderer, IRegistrySlot
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake() => _points = new TrailPoint[_maxPoints];
+    protected internal override void Awake() => MakeBuffers();
+
+    /// <inheritdoc/>
+    protected internal override void MakeBuffers()
+    {
+        // Made before play for a resting clone (untouched, so as a new one), otherwise at the first wake.
+        if (_points.Length != _maxPoints)
+        {
+            _points = new TrailPoint[_maxPoints];
+        }
+    }
 
     int IRegistrySlot.RegistrySlot
     {

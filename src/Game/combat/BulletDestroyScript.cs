@@ -43,7 +43,7 @@ public sealed class BulletDestroyScript : Behaviour
     public const int MaxRememberedVictims = 128;
 
     // Who this flight has hit; emptied, not replaced, at each activation so flights allocate nothing.
-    [NonSerialized] public List<Entity> osutut = [];
+    [NonSerialized] public List<Entity> osutut = new(1);
 
     /// <summary>Ends the flight unless it has already hit.</summary>
     public void SelfDestruction()

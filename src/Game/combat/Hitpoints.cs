@@ -115,6 +115,8 @@ public sealed class Hitpoints : Behaviour
     [NonSerialized] public List<MeshRenderer> rendilista = new(FlashListRoom);
     [NonSerialized] public List<Material?> materiaalilista = new(FlashListRoom);
 
+    private const int NearbyBulletRoom = 64;
+
     // Worlds are per thread, so one buffer per thread serves every dying object without allocating.
     [ThreadStatic] private static Collider[]? s_nearbyBullets;
 
@@ -328,6 +330,9 @@ public sealed class Hitpoints : Behaviour
     {
         _body = GetComponent<Rigidbody>();
         _npc = GetComponent<NPC>();
+
+        // The craft wakes before play, so the first kill's sweep for nearby shots finds its buffer made.
+        s_nearbyBullets ??= new Collider[NearbyBulletRoom];
     }
 
     protected override void Start()
@@ -517,7 +522,7 @@ public sealed class Hitpoints : Behaviour
             return;
         }
 
-        var buffer = s_nearbyBullets ??= new Collider[64];
+        var buffer = s_nearbyBullets ??= new Collider[NearbyBulletRoom];
         var centre = Transform.Position;
         int found;
         int cleared;

@@ -134,6 +134,9 @@ public sealed class NPC : Behaviour
 
     [NonSerialized] public Vector3[]? randomPos;
 
+    // A dasher's offsets, made with the enemy and handed to randomPos at each wake, so a recycled dasher makes none.
+    private readonly Vector3[] _shiverOffsets = new Vector3[ShiverOffsetCount];
+
     /// <summary>Seconds between shiver steps.</summary>
     [NonSerialized] public float freq = 0.024f;
 
@@ -199,7 +202,8 @@ public sealed class NPC : Behaviour
         // A dasher's shiver offsets are made with the enemy, not at its first dash in the middle of a fight.
         if (movement == NPCMovement.dasher)
         {
-            randomPos = new Vector3[ShiverOffsetCount];
+            Array.Clear(_shiverOffsets);
+            randomPos = _shiverOffsets;
         }
     }
 

@@ -29,6 +29,17 @@ public static class MyUtils
         }
     }
 
+    /// <summary>Makes the world's shared state and the blink colours before play, so the first blink makes nothing.</summary>
+    public static void Prepare(World world)
+    {
+        if (world.Statics.Get<MyUtilsState>() is null)
+        {
+            world.Statics.Set(new MyUtilsState());
+        }
+
+        _ = BlinkCycle.Length;
+    }
+
     /// <summary>Shuffles in place: each index from the first swaps with a uniform pick from itself to the last.</summary>
     public static void Shuffle<T>(IList<T> items, RandomSource random)
     {

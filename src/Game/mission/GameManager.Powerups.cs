@@ -80,9 +80,14 @@ public sealed partial class GameManager
     // The dash bar flash's step (-1 when none runs) and when it takes the next one.
     private int _dashFlashStep = -1;
     private float _dashFlashNextAt;
-    private readonly List<Entity> _killScratch = [];
-    private readonly List<Entity> _freezeScratch = [];
-    private readonly List<PowerUp> _pickups = [];
+    private readonly List<Entity> _killScratch = new(TargetListCapacity);
+    private readonly List<Entity> _freezeScratch = new(TargetListCapacity);
+
+    // Far more pickups than the pools hold.
+    private const int PickupRoom = 8;
+
+    // Room for every pickup the pools hold, so the first pickups of a mission do not grow the list.
+    private readonly List<PowerUp> _pickups = new(PickupRoom);
 
     /// <summary>Pickups collected in this mission; the headless report reads it.</summary>
     public int getPowerupsPicked() => powerupsPickedThisRound;
@@ -206,7 +211,7 @@ public sealed partial class GameManager
         PooledEffect("birth", p);
         pickup.Transform.Position = p;
         pickup.SetActive(true);
-        if (pickup.GetComponent<PowerUp>() is { } behaviour && !_pickups.Contains(behaviour))
+        if (pickup.GetComponent<PowerUp>() is { } behaviour && !IsKnownPickup(behaviour))
         {
             _pickups.Add(behaviour);
         }
@@ -299,13 +304,14 @@ public sealed partial class GameManager
     /// <summary>A random pool power-up for every slot that was free.</summary>
     public void SuperPowerupPicked()
     {
-        var names = GeneralManager.Instance?.strArrayPowerups();
+        // Drawn from the pool itself: the same draws as from a list of its names, without making one.
+        var pool = GeneralManager.Instance?.powerupPool;
         var free = freeSlotCount();
         for (var i = 0; i < free; i++)
         {
-            if (names is { Length: > 0 })
+            if (pool is { Count: > 0 })
             {
-                PowerupPicked(names[World.Random.Range(0, names.Length)], true);
+                PowerupPicked(pool[World.Random.Range(0, pool.Count)].myName, true);
             }
         }
     }
@@ -505,6 +511,20 @@ public sealed partial class GameManager
     }
 
     // ---- Internals ----
+
+    // By reference, as a list search would compare, without waking a comparer for the type in play.
+    private bool IsKnownPickup(PowerUp pickup)
+    {
+        for (var i = 0; i < _pickups.Count; i++)
+        {
+            if (ReferenceEquals(_pickups[i], pickup))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private List<PowerupData>? Deck()
     {

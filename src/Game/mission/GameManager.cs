@@ -211,6 +211,9 @@ public sealed partial class GameManager : Behaviour
         GiveDeveloperStartPowerup();
 
         InvokeRepeating(nameof(UpdatePlayerDelayedPos), DelayedPositionFirstSample, DelayedPositionPeriod);
+
+        // The craft and the HUD pieces made above join the room the world keeps for play.
+        World.ReserveRoom();
         MyDebug.Log("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);
     }
 

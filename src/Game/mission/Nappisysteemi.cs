@@ -127,6 +127,17 @@ public sealed class Nappisysteemi : Behaviour
     }
 
     /// <summary>The label a slot shows for a power-up: one word a line.</summary>
+    /// <summary>Makes the labels of <paramref name="names"/> before play, so that no pickup makes its label.</summary>
+    public static void PrepareLabels(IReadOnlyList<string> names)
+    {
+        var labels = s_labels ??= new Dictionary<string, string>(names.Count, StringComparer.Ordinal);
+        labels.EnsureCapacity(labels.Count + names.Count);
+        for (var i = 0; i < names.Count; i++)
+        {
+            LabelOf(names[i]);
+        }
+    }
+
     public static string LabelOf(string pName)
     {
         // Labels are asked for each pickup; the few power-up names are turned into labels once.

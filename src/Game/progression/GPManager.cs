@@ -38,6 +38,8 @@ public sealed class GPManager : Behaviour
 
     public ServicesConfiguration.GamesServiceIdentifiers identifiers = new();
 
+    // Made with the manager: a lambda is only cached at its first run, which would be the automatic sign-in in play.
+    private readonly Action<bool> _ignoreAnswer = static _ => { };
     private bool _removed;
     private bool _openPending;
     private double _playedBefore;
@@ -113,7 +115,7 @@ public sealed class GPManager : Behaviour
             return;
         }
 
-        client.Authenticate(static _ => { });
+        client.Authenticate(_ignoreAnswer);
     }
 
     public bool IsUserAuthenticated() => client?.IsAuthenticated ?? false;

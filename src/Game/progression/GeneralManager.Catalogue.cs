@@ -64,6 +64,9 @@ public sealed partial class GeneralManager
 
             clips?.Named(entry.powerupAudio ?? "");
         }
+
+        Mission.Nappisysteemi.PrepareLabels(getPowerupList());
+        MyUtils.Prepare(World);
     }
 
     public string getDashIcon() => dashIcon;

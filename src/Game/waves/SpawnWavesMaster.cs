@@ -184,6 +184,9 @@ public sealed class SpawnWavesMaster : Behaviour
         if (mission is not null)
         {
             PrewarmWaves();
+
+            // The resting clones are all there now: the world makes room for them before the first wave.
+            World.ReserveRoom();
         }
 
         ArmWave();
@@ -442,6 +445,7 @@ public sealed class SpawnWavesMaster : Behaviour
 
         CloneNames.Prepare();
         _waveClearedLine = "<color=#00FF66>All this wave enemies killed. Next wave starts in " + waveDelay.ToString(CultureInfo.InvariantCulture) + "s</color>";
+        World.Log.PrepareLine(_waveClearedLine);
         _waveTitles = new string[PreparedWaveTitles + 1];
         for (var n = 1; n <= PreparedWaveTitles; n++)
         {

@@ -54,6 +54,9 @@ public sealed class SpawnerCS : Behaviour
         InvokeRepeating(nameof(StartSpawning), delay, delay);
     }
 
+    // The members' list has its room before play, so the carrier's first life does not grow it.
+    protected override void MakeBuffers() => mediumCops?.EnsureCapacity(maxCops);
+
     protected override void OnDisable()
     {
         var recycler = CloneRecycler.Of(World);
