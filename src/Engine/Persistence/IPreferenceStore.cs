@@ -28,6 +28,19 @@ public interface IPreferenceStore
     /// <summary>Stores a string under <paramref name="key"/>, replacing a value of any type; null is stored as "".</summary>
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores the characters of <paramref name="value"/> as a string under <paramref name="key"/>, as
+    /// <see cref="SetString"/> does, in room the store keeps for the key: rewriting a key with text no longer than
+    /// its last (or than <see cref="ReserveText"/> made room for) allocates nothing.
+    /// </summary>
+    void SetText(string key, ReadOnlySpan<char> value);
+
+    /// <summary>Whether <paramref name="key"/> holds a string equal to <paramref name="value"/>; reads without making a string.</summary>
+    bool TextEquals(string key, ReadOnlySpan<char> value);
+
+    /// <summary>Makes room for a string of up to <paramref name="length"/> characters under <paramref name="key"/> before play; stores nothing.</summary>
+    void ReserveText(string key, int length);
+
     /// <summary>Removes <paramref name="key"/> and its value, if present.</summary>
     void DeleteKey(string key);
 

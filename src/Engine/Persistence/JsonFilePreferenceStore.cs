@@ -50,7 +50,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private readonly Action<string> _warning;
     private readonly ArrayBufferWriter<byte> _text = new(16 * 1024);
     private readonly List<KeyValuePair<string, PreferenceValue>> _sorted = [];
-    private Utf8JsonWriter? _writer;
+    private readonly Utf8JsonWriter _writer;
+    private readonly DurableFileWriter _temporaryFile;
     private bool _saveFailing;
 
     /// <summary>Opens the store in <paramref name="profileFolder"/>, creating the folder and loading or recovering the file.</summary>
@@ -63,6 +64,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         FilePath = Path.Combine(FolderPath, FileName);
         BackupPath = Path.Combine(FolderPath, BackupFileName);
         TemporaryPath = Path.Combine(FolderPath, TemporaryFileName);
+
+        // Made once, so that a save during play makes neither.
+        _writer = new Utf8JsonWriter(_text, PreferenceFileFormat.WriterOptions);
+        _temporaryFile = new DurableFileWriter(TemporaryPath);
 
         try
         {
@@ -117,6 +122,21 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     public void SetString(string key, string value) => MarkIf(_table.Set(key, PreferenceValue.FromString(value)));
 
     /// <inheritdoc />
+    public void SetText(string key, ReadOnlySpan<char> value) => MarkIf(_table.SetText(key, value));
+
+    /// <inheritdoc />
+    public bool TextEquals(string key, ReadOnlySpan<char> value) => _table.TextEquals(key, value);
+
+    /// <inheritdoc />
+    public void ReserveText(string key, int length)
+    {
+        _table.ReserveText(key, length);
+
+        // The save's sorted copy of the entries gets room for the reserved keys too.
+        _sorted.EnsureCapacity(_table.Capacity);
+    }
+
+    /// <inheritdoc />
     public void DeleteKey(string key) => MarkIf(_table.Delete(key));
 
     /// <inheritdoc />
@@ -135,26 +155,10 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
             // The text is made in buffers kept from save to save and written unbuffered, so a save during play (a
             // power-up opened at a wave's end) costs the game next to no garbage.
             _text.ResetWrittenCount();
-            if (_writer is null)
-            {
-                _writer = new Utf8JsonWriter(_text, PreferenceFileFormat.WriterOptions);
-            }
-            else
-            {
-                _writer.Reset(_text);
-            }
+            _writer.Reset(_text);
 
             PreferenceFileFormat.Write(_writer, _table, _sorted);
-            if (!Directory.Exists(FolderPath))
-            {
-                Directory.CreateDirectory(FolderPath);
-            }
-
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(_text.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
+            _temporaryFile.Write(_text.WrittenSpan);
 
             if (File.Exists(FilePath))
             {

@@ -33,6 +33,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) => _table.Set(key, PreferenceValue.FromString(value));
 
     /// <inheritdoc />
+    public void SetText(string key, ReadOnlySpan<char> value) => _table.SetText(key, value);
+
+    /// <inheritdoc />
+    public bool TextEquals(string key, ReadOnlySpan<char> value) => _table.TextEquals(key, value);
+
+    /// <inheritdoc />
+    public void ReserveText(string key, int length) => _table.ReserveText(key, length);
+
+    /// <inheritdoc />
     public void DeleteKey(string key) => _table.Delete(key);
 
     /// <inheritdoc />

@@ -51,7 +51,7 @@ internal static class PreferenceFileFormat
                     WriteFloat(writer, value.FloatValue);
                     break;
                 default:
-                    writer.WriteString(StringTag, value.StringValue);
+                    writer.WriteString(StringTag, value.Text);
                     break;
             }
 

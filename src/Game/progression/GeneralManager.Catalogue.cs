@@ -67,7 +67,27 @@ public sealed partial class GeneralManager
 
         Mission.Nappisysteemi.PrepareLabels(getPowerupList());
         MyUtils.Prepare(World);
+
+        // What opening a power-up in play adds: its pool entry, made now, and room in the pool and the notices.
+        powerupPool.EnsureCapacity(powerupData.Length);
+        thisRoundUnlocks.EnsureCapacity(UnlockNoticeRoom);
+        foreach (var entry in powerupData)
+        {
+            if (entry?.powerupName is { } name && !isPowerupUnlocked(name) && !_unlockEntries.ContainsKey(name))
+            {
+                _unlockEntries.Add(name, new PowerupData(name, 0f));
+            }
+        }
+
+        PrepareSaving();
     }
+
+    // Room for every notice a mission end can queue: each power-up and vehicle once.
+    private int UnlockNoticeRoom => powerupData.Length + vehicleData.Length;
+
+    // Pool entries made before play for the power-ups still locked, taken when one opens; untouched until then, so
+    // each is what a new entry would be.
+    private readonly Dictionary<string, PowerupData> _unlockEntries = new(StringComparer.Ordinal);
 
     public string getDashIcon() => dashIcon;
 
@@ -269,7 +289,7 @@ public sealed partial class GeneralManager
             return;
         }
 
-        powerupPool.Add(new PowerupData(pName, 0f));
+        powerupPool.Add(_unlockEntries.Remove(pName, out var prepared) ? prepared : new PowerupData(pName, 0f));
         Save();
         thisRoundUnlocks.Add(pName);
     }

@@ -33,7 +33,7 @@ public sealed partial class GeneralManager
     {
         ShufflePowerupList();
         currentPowerupIndex = 0;
-        thisRoundUnlocks = [];
+        thisRoundUnlocks = new(UnlockNoticeRoom);
         for (var id = 0; id < vehicleData.Length; id++)
         {
             var name = vehicleData[id]?.vehicleName ?? "";

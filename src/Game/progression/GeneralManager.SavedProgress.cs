@@ -12,6 +12,37 @@ public sealed partial class GeneralManager
     // The bad text last reported per key, so one damaged value gives one log line however often it is read.
     private readonly Dictionary<string, string> _reportedDamage = [];
 
+    // What each progress key is known to hold: the text last read or written there and its value. A save in play (a
+    // power-up opened at a wave's end) then finds each stored value without decoding it, and writes the new text from
+    // these buffers, so it makes nothing. A text that changed behind our back is decoded again.
+    private readonly char[][] _knownText = MakeTextBuffers();
+    private readonly int[] _knownLength = new int[ProgressSlots];
+    private readonly int[] _knownValue = new int[ProgressSlots];
+    private readonly char[] _encoded = new char[SerializedValues.EncodedIntLength];
+
+    /// <summary>Makes room in the store for every progress value before play, so that saving one in play makes nothing.</summary>
+    private void PrepareSaving()
+    {
+        for (var slot = 0; slot < ProgressSlots; slot++)
+        {
+            Preferences.ReserveText(PreferenceKeys.Progress[slot], SerializedValues.EncodedIntLength);
+
+            // Learns what is stored now, so the save finds it without decoding.
+            _ = TryReadStoredProgress(slot, out _);
+        }
+    }
+
+    private static char[][] MakeTextBuffers()
+    {
+        var buffers = new char[ProgressSlots][];
+        for (var slot = 0; slot < ProgressSlots; slot++)
+        {
+            buffers[slot] = new char[SerializedValues.EncodedIntLength];
+        }
+
+        return buffers;
+    }
+
     /// <summary>
     /// Merges the cloud progress waiting in "MySaves": every counter becomes the larger of the two, and local stage
     /// progress stays as stored. The restore of unlocks runs in every case.
@@ -94,11 +125,13 @@ public sealed partial class GeneralManager
         {
             var key = PreferenceKeys.Progress[slot];
             var value = ProgressValue(slot);
-            var readable = TryReadStoredInt(key, out var stored);
+            var readable = TryReadStoredProgress(slot, out var stored);
             if (!readable || stored < value)
             {
-                Preferences.SetString(key, SerializedValues.EncodeInt(value));
+                var length = SerializedValues.EncodeInt(value, _encoded);
+                Preferences.SetText(key, _encoded.AsSpan(0, length));
                 _reportedDamage.Remove(key);
+                Remember(slot, _encoded.AsSpan(0, length), value);
             }
         }
 
@@ -117,7 +150,7 @@ public sealed partial class GeneralManager
                 continue;
             }
 
-            if (!TryReadStoredInt(key, out var stored))
+            if (!TryReadStoredProgress(slot, out var stored))
             {
                 damaged = true;
                 continue;
@@ -237,6 +270,43 @@ public sealed partial class GeneralManager
                 highestStageSeason[1] = value;
                 break;
         }
+    }
+
+    /// <summary>As <see cref="TryReadStoredInt"/> for a progress slot, from what is known of it while its text is unchanged.</summary>
+    private bool TryReadStoredProgress(int slot, out int value)
+    {
+        var key = PreferenceKeys.Progress[slot];
+        if (_knownLength[slot] > 0 && Preferences.TextEquals(key, _knownText[slot].AsSpan(0, _knownLength[slot])))
+        {
+            value = _knownValue[slot];
+            return true;
+        }
+
+        if (!TryReadStoredInt(key, out value))
+        {
+            return false;
+        }
+
+        if (Preferences.HasKey(key))
+        {
+            Remember(slot, Preferences.GetString(key), value);
+        }
+
+        return true;
+    }
+
+    // A text longer than any we write is simply not remembered, and is decoded at each read.
+    private void Remember(int slot, ReadOnlySpan<char> text, int value)
+    {
+        if (text.Length > _knownText[slot].Length)
+        {
+            _knownLength[slot] = 0;
+            return;
+        }
+
+        text.CopyTo(_knownText[slot]);
+        _knownLength[slot] = text.Length;
+        _knownValue[slot] = value;
     }
 
     /// <summary>The stored integer of a progress key; 0 and true when absent, 0 and false (reported) when damaged.</summary>

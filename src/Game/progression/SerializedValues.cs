@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
@@ -34,15 +35,41 @@ public static class SerializedValues
     private static readonly NrbfMember[] SaveDataMembers =
         [.. SaveDataMemberNames.Select(name => new NrbfMember(name, NrbfPrimitiveType.Int32))];
 
+    // The record of a boxed Int32 differs from value to value only in the value's four bytes, just before the end.
+    private static readonly byte[] Int32Record = WriteInt32Record(0);
+    private static readonly int Int32ValueOffset = Int32Record.Length - sizeof(int) - 1;
+
+    /// <summary>Characters of the text <see cref="EncodeInt(int, Span{char})"/> writes, whatever the value.</summary>
+    public static int EncodedIntLength { get; } = (Int32Record.Length + 2) / 3 * 4;
+
     /// <summary>A boxed Int32, laid out as the old runtime serializer wrote one.</summary>
-    public static string EncodeInt(int value)
+    public static string EncodeInt(int value) => Convert.ToBase64String(WriteInt32Record(value));
+
+    /// <summary>
+    /// The text of <see cref="EncodeInt(int)"/> written into <paramref name="destination"/> (at least
+    /// <see cref="EncodedIntLength"/> long) without allocating, for saves during play; returns the characters written.
+    /// </summary>
+    public static int EncodeInt(int value, Span<char> destination)
+    {
+        Span<byte> record = stackalloc byte[Int32Record.Length];
+        Int32Record.CopyTo(record);
+        BinaryPrimitives.WriteInt32LittleEndian(record[Int32ValueOffset..], value);
+        if (!Convert.TryToBase64Chars(record, destination, out var written))
+        {
+            throw new ArgumentException($"room for {EncodedIntLength} characters is needed", nameof(destination));
+        }
+
+        return written;
+    }
+
+    private static byte[] WriteInt32Record(int value)
     {
         var writer = new NrbfWriter();
         writer.WriteSerializationHeader(RootObjectId, NoHeaders);
         writer.WriteSystemClassWithMembersAndTypes(RootObjectId, Int32ClassName, Int32Members);
         writer.WriteInt32(value);
         writer.WriteMessageEnd();
-        return Convert.ToBase64String(writer.ToArray());
+        return writer.ToArray();
     }
 
     /// <summary>The <see cref="SaveData"/> class record; a null record gives the empty text, which reads as absent.</summary>
@@ -66,7 +93,7 @@ public static class SerializedValues
         return Convert.ToBase64String(writer.ToArray());
     }
 
-    /// <summary>Reads a value written by <see cref="EncodeInt"/>; on failure <paramref name="value"/> is 0.</summary>
+    /// <summary>Reads a value written by <see cref="EncodeInt(int)"/>; on failure <paramref name="value"/> is 0.</summary>
     public static bool TryDecodeInt(string? stored, out int value, [NotNullWhen(false)] out string? problem)
     {
         value = 0;

@@ -82,6 +82,48 @@ public sealed class PreferenceStoreContractTests : IDisposable
         Assert.Equal(string.Empty, store.GetString("Name", "fallback"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Text_written_in_place_reads_back_and_saves_as_the_same_string_would(string kind)
+    {
+        var store = Create(kind);
+        store.ReserveText("ZarvSaves3", 8);
+        store.SetString("NextLevel", "title");
+
+        // Written, rewritten shorter, longer than the room reserved, and compared, as a save in play does.
+        store.SetText("ZarvSaves3", "AAEAAA==");
+        Assert.Equal("AAEAAA==", store.GetString("ZarvSaves3"));
+        store.SetText("ZarvSaves3", "AQ==");
+        Assert.True(store.TextEquals("ZarvSaves3", "AQ=="));
+        Assert.False(store.TextEquals("ZarvSaves3", "AQ="));
+        Assert.Equal("AQ==", store.GetString("ZarvSaves3"));
+        store.SetText("ZarvSaves3", "AAEAAAD/////AQAAAA==");
+        store.SetText("NextLevel", "menu");
+        Assert.Equal("AAEAAAD/////AQAAAA==", store.GetString("ZarvSaves3"));
+        Assert.Equal("menu", store.GetString("NextLevel"));
+        Assert.False(store.TextEquals("Missing", ""));
+
+        // A key only reserved is not there, and a string written over text replaces it.
+        store.ReserveText("ZarvSaves4", 8);
+        Assert.False(store.HasKey("ZarvSaves4"));
+        store.SetString("ZarvSaves3", "plain");
+        Assert.Equal("plain", store.GetString("ZarvSaves3"));
+
+        if (store is JsonFilePreferenceStore json)
+        {
+            // The file written from text is the file the same strings would give.
+            store.SetText("ZarvSaves3", "AAEAAA==");
+            store.Save();
+            var fromText = File.ReadAllBytes(json.FilePath);
+            var same = new JsonFilePreferenceStore(Path.Combine(_folder.Path, "strings"));
+            same.SetString("NextLevel", "menu");
+            same.SetString("ZarvSaves3", "AAEAAA==");
+            same.Save();
+            Assert.Equal(File.ReadAllBytes(same.FilePath), fromText);
+            Assert.Equal("AAEAAA==", new JsonFilePreferenceStore(_folder.Path).GetString("ZarvSaves3"));
+        }
+    }
+
     private IPreferenceStore Create(string kind) => kind switch
     {
         "memory" => new MemoryPreferenceStore(),

@@ -164,6 +164,32 @@ public class SavedProgressTests
     }
 
     [Fact]
+    public void A_save_after_the_store_changed_behind_the_manager_reads_the_new_values()
+    {
+        var store = ProgressWorld.StoreWith((ZarvSaves1, 40), (ZarvSaves3, 800));
+        var run = ProgressWorld.Start(store);
+        var manager = run.Manager;
+        manager.PrepareForMission();
+
+        // Another game on the profile raised one value and damaged another since the manager last looked.
+        store.SetString(ZarvSaves3, SerializedValues.EncodeInt(900));
+        store.SetString(ZarvSaves1, "not a record");
+        manager.cumulativeKillCount = 850;
+        manager.cumulativeWaveCount = 41;
+        manager.GameOver();
+
+        Assert.Equal(900, run.Stored(ZarvSaves3));
+        Assert.Equal(41, run.Stored(ZarvSaves1));
+        Assert.Contains(run.Warnings, w => w.Message.Contains("\"ZarvSaves1\"", StringComparison.Ordinal));
+
+        // And what it wrote itself is the text of the record, as a fresh encoding gives it.
+        manager.cumulativeWaveCount = 42;
+        manager.GameOver();
+        Assert.Equal(SerializedValues.EncodeInt(42), store.GetString(ZarvSaves1));
+        Assert.Equal(900, run.Restart().Manager.cumulativeKillCount);
+    }
+
+    [Fact]
     public void A_hard_reset_forgets_progress_and_settings_for_good()
     {
         var store = ProgressWorld.StoreWith((ZarvSaves1, 40), (ZarvSaves3, 800), (ZarvSaves4, 15), (ZarvSaves7, 15), (ZarvSaves8, 12));

@@ -26,6 +26,23 @@ public class SerializedValuesTests
         Assert.Null(problem);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(65_537)]
+    public void The_text_written_into_a_buffer_is_the_text_of_the_record(int value)
+    {
+        var buffer = new char[SerializedValues.EncodedIntLength + 4];
+        var written = SerializedValues.EncodeInt(value, buffer);
+
+        Assert.Equal(SerializedValues.EncodedIntLength, written);
+        Assert.Equal(SerializedValues.EncodeInt(value), new string(buffer, 0, written));
+        Assert.Throws<ArgumentException>(() => SerializedValues.EncodeInt(value, new char[written - 1]));
+    }
+
     [Fact]
     public void Save_data_matches_the_hand_derived_record_both_ways()
     {
