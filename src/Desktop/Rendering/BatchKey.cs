@@ -5,25 +5,28 @@ namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
 /// What instances must share to be drawn in one call: the mesh, the texture and its placement, how they blend and
-/// whether they glow. Colours, glow colours and lighting travel with each instance, so looks that differ only in
-/// colour (and a colour that fades) share the call.
+/// whether they glow, and whether they are a backdrop (drawn first, without depth). Colours, glow colours and
+/// lighting travel with each instance, so looks that differ only in colour (and a colour that fades) share the call.
 /// </summary>
-internal readonly record struct BatchKey(int MeshSlot, string? Texture, Vector4 TextureTransform, bool IsOpaque, bool IsAdditive, bool Shines)
+internal readonly record struct BatchKey(int MeshSlot, string? Texture, Vector4 TextureTransform, bool IsOpaque, bool IsAdditive, bool Shines, bool IsBackdrop = false)
 {
     /// <summary>The brightest channel an unlit colour needs to glow: the ground's rims and dim accents stay below it.</summary>
     public const float ShineAbove = 0.7f;
 
-    public static BatchKey For(int meshSlot, Material material)
+    /// <summary>The key of a mesh in a look; <paramref name="backdrop"/> counts for opaque looks only, as anything see-through must blend over what lies under it.</summary>
+    public static BatchKey For(int meshSlot, Material material, bool backdrop = false)
     {
+        var opaque = IsOpaqueLook(material);
         var offset = material.TextureOffset;
         var tiling = material.TextureScale;
         return new BatchKey(
             meshSlot,
             material.TextureName,
             new Vector4(tiling.X, tiling.Y, offset.X, offset.Y),
-            IsOpaqueLook(material),
+            opaque,
             IsAdditiveLook(material),
-            ShinesLook(material));
+            ShinesLook(material),
+            backdrop && opaque);
     }
 
     /// <summary>

@@ -14,8 +14,8 @@ namespace Ringfire.Desktop.Rendering;
 /// Draws the rendering model through the main camera into the letterboxed picture, in this order: the camera's
 /// background; opaque meshes, one instanced call per mesh, texture and blending (colours travel with the instances,
 /// whose data is handed over once a frame for every pass); translucent meshes, glowing ones added on top; lines and trails as camera-facing strips, small spheres (bullets) and particles as camera-facing
-/// discs, all of those built once a frame into one <see cref="QuadStream"/> that the glow pass draws too; the
-/// vignette.
+/// discs, all of those built once a frame into one <see cref="QuadStream"/> that the glow pass draws too, the discs
+/// small on screen as points of a <see cref="PointSpriteStream"/>; the vignette.
 /// <para>
 /// Quality: with <see cref="PostProcessQuality.Low"/> the vignette and the soft glow around lines and trails are
 /// left out, the extras whose fill cost grows with multisampling; with <see cref="RenderSystem.QualityLevel"/> 0
@@ -51,6 +51,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly InstancingShader _shader;
     private readonly GlowPass _glow;
     private readonly QuadStream _quads;
+    private readonly PointSpriteStream _sprites;
     private readonly TextureLibrary _textures;
     private readonly Dictionary<BatchKey, MeshBatch> _batchesByKey = [];
     private readonly List<MeshBatch> _batches = [];
@@ -73,6 +74,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _stripTolerance;
     private float _smallestParticle;
     private float _glowTexelHalf;
+    private float _pixelsPerUnit;
+    private int _pictureHeightPixels;
+    private int _glowHeight;
     private bool _disposed;
     private bool _prepared;
     private bool _glowReady;
@@ -94,6 +98,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             log.Error("render: the quad shader did not compile; lines, trails and particles are not drawn");
         }
 
+        _sprites = new PointSpriteStream();
         _glow = new GlowPass();
         if (!_glow.IsValid)
         {
@@ -168,6 +173,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         _quads.Draw(0f);
+        _sprites.Draw(0f, _pictureHeightPixels);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -209,6 +215,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             CollectMeshes(render, camera, layout.PictureHeight);
             BillboardAxes(view);
             var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+            _pixelsPerUnit = unitsPerPixel > 0f ? 1f / unitsPerPixel : 0f;
+            _pictureHeightPixels = (int)MathF.Round(layout.PictureHeight * (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()));
+            _glowHeight = GlowPass.SizeFor(layout.PictureWidth, layout.PictureHeight).Height;
             _stripTolerance = StripTolerancePixels * unitsPerPixel;
             _smallestParticle = SmallestParticlePixels * unitsPerPixel;
             _glowTexelHalf = GlowLeastHalfWidth * GlowPass.Downscale * unitsPerPixel;
@@ -234,6 +243,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _quads.DrawGlowOnly(_glowTexelHalf);
+        _sprites.DrawGlowOnly(_glowTexelHalf, _glowHeight);
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawBatches(opaque: false, shinesOnly: true);
         DrawBatches(opaque: false, additive: true, shinesOnly: true);
@@ -241,6 +251,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // Lines thinner than the glow picture's texels would fall between them and flicker out of the glow.
         _quads.Draw(_glowTexelHalf);
+        _sprites.Draw(_glowTexelHalf, _glowHeight);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -259,6 +270,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         _quads.Dispose();
+        _sprites.Dispose();
         _glow.Dispose();
         if (_instanceBuffer != 0)
         {
@@ -353,7 +365,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var onScreen = MathF.Max(MathF.Abs(extent.X), MathF.Max(MathF.Abs(extent.Y), MathF.Abs(extent.Z))) * pixelsPerUnit;
             var coarse = alwaysCoarse || (pixelsPerUnit > 0f && onScreen < CoarseBelowPixels);
             var slot = _meshes.Slot(mesh, coarse);
-            var key = BatchKey.For(slot, material);
+            var key = BatchKey.For(slot, material, renderer.Backdrop);
             if (!_batchesByKey.TryGetValue(key, out var target))
             {
                 if (_spareBatches.TryPop(out var spare))
@@ -449,11 +461,41 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var begun = false;
+
+        // Backdrops first and without depth: nothing drawn after can be behind them.
+        var backdrops = opaque && !shinesOnly;
+        if (backdrops)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            begun = DrawMatching(opaque, additive, shinesOnly, backdrop: true, begun);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+
+        begun = DrawMatching(opaque, additive, shinesOnly, backdrop: false, begun);
+        if (begun)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableTexture();
+            Rlgl.DisableShader();
+        }
+    }
+
+    private bool DrawMatching(bool opaque, bool additive, bool shinesOnly, bool backdrop, bool begun)
+    {
         foreach (var batch in _batches)
         {
             var key = batch.Key;
             // In the glow pass untextured meshes glow through their footprints instead.
             if (batch.Count == 0 || key.IsOpaque != opaque || (!opaque && key.IsAdditive != additive) || (shinesOnly && (!key.Shines || key.Texture is null)))
+            {
+                continue;
+            }
+
+            if (key.IsBackdrop != backdrop && !shinesOnly)
             {
                 continue;
             }
@@ -472,13 +514,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             MeshDrawCalls++;
         }
 
-        if (begun)
-        {
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableVertexBuffer();
-            Rlgl.DisableTexture();
-            Rlgl.DisableShader();
-        }
+        return begun;
     }
 
     private void DrawBatch(MeshBatch batch)
@@ -523,6 +559,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void CollectQuads(RenderSystem render, EngineCamera camera, Vector3 viewDirection, bool stripGlow, bool glowFootprints)
     {
         _quads.Clear();
+        _sprites.Clear(_textures.Get(GeneratedTextures.SoftCircle).Id);
         _quads.UseTexture(stripGlow ? _textures.Get(GeneratedTextures.GlowStrip).Id : _white.Id);
         AddLines(render, camera, viewDirection, stripGlow);
         AddTrails(render, camera, viewDirection, stripGlow);
@@ -532,6 +569,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (glowFootprints)
         {
             _quads.BeginGlowOnly();
+            _sprites.BeginGlowOnly();
             _quads.UseTexture(_white.Id);
             AddFootprints(round: false);
             _quads.UseTexture(_textures.Get(GeneratedTextures.SoftCircle).Id);
@@ -539,6 +577,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _quads.Upload();
+        _sprites.Upload();
     }
 
     // What a glowing untextured mesh covers seen from the camera, as a quad: its box's two axes that cover the most
@@ -568,8 +607,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var z = OnView(new Vector3(m.M31, m.M32, m.M33) * half.Z);
                 var (xy, xz, yz) = (Area(x, y), Area(x, z), Area(y, z));
                 var (a, b) = xz >= xy && xz >= yz ? (x, z) : xy >= yz ? (x, y) : (y, z);
-                var color = instance.Color;
-                _quads.AddSquare(middle, a, b, ColorConvert.ToRaylib(new EngineColor(color.X, color.Y, color.Z, color.W)));
+                var color = ColorConvert.ToRaylib(new EngineColor(instance.Color.X, instance.Color.Y, instance.Color.Z, instance.Color.W));
+
+                // A round footprint as wide one way as the other is a disc, and can be a point.
+                var (lengthA, lengthB) = (a.Length(), b.Length());
+                if (round && MathF.Abs(lengthA - lengthB) <= 0.05f * MathF.Max(lengthA, lengthB) && MathF.Abs(Vector3.Dot(a, b)) <= 0.05f * lengthA * lengthB)
+                {
+                    AddRoundSprite(middle, 0.5f * (lengthA + lengthB), color);
+                }
+                else
+                {
+                    _quads.AddSquare(middle, a, b, color);
+                }
             }
         }
     }
@@ -680,7 +729,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         foreach (var (position, diameter, color) in _discs)
         {
-            AddSquare(RaylibSpace.Point(position), diameter * 0.5f, ColorConvert.ToRaylib(color));
+            AddRoundSprite(RaylibSpace.Point(position), diameter * 0.5f, ColorConvert.ToRaylib(color));
         }
     }
 
@@ -703,12 +752,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 }
 
                 var position = local ? emitter.Transform.TransformPoint(particle.Position) : particle.Position;
-                AddSquare(RaylibSpace.Point(position), particle.Size * 0.5f, ColorConvert.ToRaylib(particle.Color));
+                AddRoundSprite(RaylibSpace.Point(position), particle.Size * 0.5f, ColorConvert.ToRaylib(particle.Color));
             }
         }
     }
 
-    private void AddSquare(Vector3 centre, float half, RaylibColor color) => _quads.AddSquare(centre, _right * half, _up * half, color);
+    // A soft round sprite: a point while it is small on screen (cheaper to set up than a quad), a quad once larger.
+    private void AddRoundSprite(Vector3 centre, float half, RaylibColor color)
+    {
+        if (_sprites.IsValid && 2f * half * _pixelsPerUnit <= PointSpriteStream.LargestPixels)
+        {
+            _sprites.Add(centre, half, color);
+        }
+        else
+        {
+            _quads.AddSquare(centre, _right * half, _up * half, color);
+        }
+    }
 
     private static void DrawVignette(ReferenceLayout layout, RaylibColor tint)
     {

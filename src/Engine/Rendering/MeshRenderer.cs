@@ -14,6 +14,7 @@ public sealed class MeshRenderer : Component, IRegistrySlot
 
     [SerializeField] private Mesh? _mesh;
     [SerializeField] private Material? _sharedMaterial;
+    [SerializeField] private bool _backdrop;
 
     // Runtime only: a clone shares its original's material until it, too, asks for its own copy.
     private bool _ownsMaterial;
@@ -53,6 +54,17 @@ public sealed class MeshRenderer : Component, IRegistrySlot
             return _sharedMaterial;
         }
         set => SharedMaterial = value;
+    }
+
+    /// <summary>
+    /// Lies under everything else in view, as the ground does: drawn first and without depth, since nothing can be
+    /// behind it, which spares a renderer the depth test over the whole picture. Only for opaque surfaces that nothing
+    /// in view ever goes under.
+    /// </summary>
+    public bool Backdrop
+    {
+        get => _backdrop;
+        set => _backdrop = value;
     }
 
     /// <summary>Whether <see cref="Material"/> has already made this renderer's own copy.</summary>
