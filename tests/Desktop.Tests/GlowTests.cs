@@ -129,6 +129,44 @@ public sealed class GlowTests
         Assert.True(plainFar.R < 60 && plainFar.G < 60 && plainFar.B < 90, $"the sample is not on dark ground: {plainFar}");
     }
 
+    [WindowFact]
+    public void Over_a_backdrop_the_surfaces_add_the_same_glow_the_pass_over_the_finished_picture_adds()
+    {
+        using var demo = DemoWindow.Open();
+        var yellow = EngineColor.FromHex("#FFE94D");
+        var actor = demo.World.World.CreateEntity("Actor");
+        actor.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
+        actor.Transform.LocalScale = new Vector3(2f);
+        var renderer = actor.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.SharedMaterial = new Material("Actor", yellow) { EmissionColor = yellow, Unlit = true };
+
+        // Any backdrop in view lets the surfaces add the glow; this one lies under the demo's own ground.
+        var floor = demo.World.World.CreateEntity("Floor");
+        floor.Transform.Position = s_spot + new Vector3(0f, -0.5f, 0f);
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Mesh = Mesh.Plane;
+        floorRenderer.SharedMaterial = new Material("Floor", EngineColor.FromHex("#0B1233"));
+
+        // On the actor, beside it on each side (a glow laid flipped or shifted would miss one), and far from it.
+        Vector3[] spots =
+        [
+            s_spot + new Vector3(0f, 3f, 0f), s_spot + new Vector3(1.8f, 0f, 0f), s_spot + new Vector3(-1.8f, 0f, 0f),
+            s_spot + new Vector3(0f, 0f, 1.8f), s_spot + new Vector3(0f, 0f, -1.8f), s_spot + new Vector3(-9f, 0f, -7f),
+        ];
+        demo.RunFrames(40);
+        var overPicture = spots.Select(spot => Sample(demo, spot)).ToArray();
+        floorRenderer.Backdrop = true;
+        demo.RunFrames(2);
+        var bySurfaces = spots.Select(spot => Sample(demo, spot)).ToArray();
+
+        Assert.True(overPicture[1].R > overPicture[5].R + 20, $"the glow beside the actor {overPicture[1]} is no brighter than far from it {overPicture[5]}");
+        for (var i = 0; i < spots.Length; i++)
+        {
+            Assert.True(Pixels.Near(overPicture[i], bySurfaces[i], 4), $"at {spots[i] - s_spot} the glow over the picture gave {overPicture[i]}, the surfaces' own {bySurfaces[i]}");
+        }
+    }
+
     // The vignette darkens towards the corners; it has a test of its own.
     private static RaylibColor Sample(DemoWindow demo, Vector3 world)
     {

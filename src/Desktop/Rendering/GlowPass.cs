@@ -78,6 +78,12 @@ internal sealed class GlowPass : IDisposable
     /// <summary>False when the driver refused the blur; the picture is then drawn without glow.</summary>
     public bool IsValid { get; }
 
+    /// <summary>Whether this frame has a blurred glow to show (from the frame before).</summary>
+    public bool HasBlurred => _width != 0 && _hasBlurred;
+
+    /// <summary>The blurred glow, the picture's size over <see cref="BlurredDownscale"/>, rows from the bottom as GL keeps them.</summary>
+    public uint BlurredTexture => _blurred.Texture.Id;
+
     /// <summary>Width and height of the picture what glows is drawn into, for a picture of this size.</summary>
     public static (int Width, int Height) SizeFor(int pictureWidth, int pictureHeight)
         => (Math.Max(2, pictureWidth / Downscale), Math.Max(2, pictureHeight / Downscale));

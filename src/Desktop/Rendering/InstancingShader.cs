@@ -52,7 +52,7 @@ internal sealed unsafe class InstancingShader : IDisposable
         }
         """;
 
-    public const string FragmentSource = """
+    public const string FragmentSource = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -61,6 +61,7 @@ internal sealed unsafe class InstancingShader : IDisposable
 
         uniform sampler2D texture0;
         uniform float textured;
+        {{GlowLight.Uniforms}}
 
         out vec4 finalColor;
 
@@ -73,6 +74,7 @@ internal sealed unsafe class InstancingShader : IDisposable
             }
 
             finalColor = vec4(base.rgb * fragLight + fragEmission, base.a);
+        {{GlowLight.AddToFinalColor}}
         }
         """;
 
@@ -98,6 +100,7 @@ internal sealed unsafe class InstancingShader : IDisposable
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _textured = Raylib.GetShaderLocation(Shader, "textured");
+        Glow = GlowLight.Locations.Find(Shader);
         IsValid = IsValid && Mvp >= 0 && TransformAttribute >= 0 && ColorAttribute >= 0 && EmissionAttribute >= 0;
 
         var direction = RaylibSpace.Direction(KeyLightDirection);
@@ -118,6 +121,8 @@ internal sealed unsafe class InstancingShader : IDisposable
     public int ColorAttribute { get; }
 
     public int EmissionAttribute { get; }
+
+    public GlowLight.Locations Glow { get; }
 
     public void SetAmbient(Vector3 color) => Raylib.SetShaderValue(Shader, _ambient, color, ShaderUniformDataType.Vec3);
 

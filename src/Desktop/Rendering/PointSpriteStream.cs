@@ -41,16 +41,18 @@ internal sealed unsafe class PointSpriteStream : IDisposable
         }
         """;
 
-    public const string FragmentSource = """
+    public const string FragmentSource = $$"""
         #version 330
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform float premultiply;
+        {{GlowLight.Uniforms}}
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, gl_PointCoord) * fragColor;
             finalColor.rgb *= mix(1.0, finalColor.a, premultiply);
+        {{GlowLight.AddToFinalColor}}
         }
         """;
 
@@ -64,6 +66,7 @@ internal sealed unsafe class PointSpriteStream : IDisposable
     private readonly int _minHalfWidth;
     private readonly int _pixelsPerUnit;
     private readonly int _premultiply;
+    private readonly GlowLight.Locations _glowLocations;
     private readonly uint[] _attributes = new uint[3];
     private readonly uint _vao;
     private PointVertex[] _vertices = new PointVertex[4096];
@@ -92,6 +95,7 @@ internal sealed unsafe class PointSpriteStream : IDisposable
         _minHalfWidth = Raylib.GetShaderLocation(_shader, "minHalfWidth");
         _pixelsPerUnit = Raylib.GetShaderLocation(_shader, "pixelsPerUnit");
         _premultiply = Raylib.GetShaderLocation(_shader, "premultiply");
+        _glowLocations = GlowLight.Locations.Find(_shader);
         string[] names = ["vertexPosition", "vertexColor", "vertexHalf"];
         for (var i = 0; i < names.Length; i++)
         {
@@ -169,10 +173,10 @@ internal sealed unsafe class PointSpriteStream : IDisposable
 
     /// <summary>
     /// Draws the points both passes draw under the current matrices, blending and depth state, into a viewport
-    /// <paramref name="viewportHeight"/> pixels high, none thinner than <paramref name="minHalfWidth"/> world units from its middle.
+    /// <paramref name="viewportHeight"/> pixels high, none thinner than <paramref name="minHalfWidth"/> world units from its middle, adding <paramref name="glow"/>.
     /// </summary>
-    public void Draw(float minHalfWidth, int viewportHeight)
-        => DrawPoints(0, _sharedPoints < 0 ? Count : _sharedPoints, minHalfWidth, viewportHeight, premultiply: false);
+    public void Draw(float minHalfWidth, int viewportHeight, GlowLight glow = default)
+        => DrawPoints(0, _sharedPoints < 0 ? Count : _sharedPoints, minHalfWidth, viewportHeight, premultiply: false, glow);
 
     /// <summary>Draws the glow pass's own points, brightest-wins; the caller restores its blending afterwards.</summary>
     public void DrawGlowOnly(float minHalfWidth, int viewportHeight)
@@ -185,10 +189,10 @@ internal sealed unsafe class PointSpriteStream : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
         Rlgl.SetBlendMode(BlendMode.Custom);
-        DrawPoints(_sharedPoints, Count, minHalfWidth, viewportHeight, premultiply: true);
+        DrawPoints(_sharedPoints, Count, minHalfWidth, viewportHeight, premultiply: true, GlowLight.None);
     }
 
-    private void DrawPoints(int first, int end, float minHalfWidth, int viewportHeight, bool premultiply)
+    private void DrawPoints(int first, int end, float minHalfWidth, int viewportHeight, bool premultiply, GlowLight glow)
     {
         if (!IsValid || end <= first)
         {
@@ -205,12 +209,14 @@ internal sealed unsafe class PointSpriteStream : IDisposable
         Rlgl.SetUniform(_minHalfWidth, &minHalfWidth, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_pixelsPerUnit, &pixelsPerUnit, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_premultiply, &flag, (int)ShaderUniformDataType.Float, 1);
+        glow.Bind(_glowLocations);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
         Rlgl.EnableVertexArray(_vao);
         GlEntryPoints.DrawArrays(GlEntryPoints.Points, first, end - first);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
+        glow.Unbind();
         Rlgl.DisableShader();
     }
 

@@ -49,17 +49,19 @@ internal sealed unsafe class QuadStream : IDisposable
         }
         """;
 
-    public const string FragmentSource = """
+    public const string FragmentSource = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform float premultiply;
+        {{GlowLight.Uniforms}}
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * fragColor;
             finalColor.rgb *= mix(1.0, finalColor.a, premultiply);
+        {{GlowLight.AddToFinalColor}}
         }
         """;
 
@@ -72,6 +74,7 @@ internal sealed unsafe class QuadStream : IDisposable
     private readonly int _mvp;
     private readonly int _minHalfWidth;
     private readonly int _premultiply;
+    private readonly GlowLight.Locations _glowLocations;
     private readonly uint[] _attributes = new uint[5];
     private readonly uint _vao;
     private readonly uint _indices;
@@ -92,6 +95,7 @@ internal sealed unsafe class QuadStream : IDisposable
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         _minHalfWidth = Raylib.GetShaderLocation(_shader, "minHalfWidth");
         _premultiply = Raylib.GetShaderLocation(_shader, "premultiply");
+        _glowLocations = GlowLight.Locations.Find(_shader);
         string[] names = ["vertexPosition", "vertexOffset", "vertexTexCoord", "vertexColor", "vertexSpread"];
         for (var i = 0; i < names.Length; i++)
         {
@@ -211,12 +215,12 @@ internal sealed unsafe class QuadStream : IDisposable
 
     /// <summary>
     /// Draws the uploaded quads both passes draw under the current matrices, blending and depth state, none thinner
-    /// than <paramref name="minHalfWidth"/> world units from its middle.
+    /// than <paramref name="minHalfWidth"/> world units from its middle, adding <paramref name="glow"/>.
     /// </summary>
-    public void Draw(float minHalfWidth)
+    public void Draw(float minHalfWidth, GlowLight glow = default)
     {
         var shared = _sharedQuads < 0 ? Count : _sharedQuads;
-        DrawRanges(0, _sharedQuads < 0 ? _rangeCount : _sharedRanges, shared, minHalfWidth, premultiply: false);
+        DrawRanges(0, _sharedQuads < 0 ? _rangeCount : _sharedRanges, shared, minHalfWidth, premultiply: false, glow);
     }
 
     /// <summary>Draws the glow pass's own quads, brightest-wins; the caller restores its blending afterwards.</summary>
@@ -230,10 +234,10 @@ internal sealed unsafe class QuadStream : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
         Rlgl.SetBlendMode(BlendMode.Custom);
-        DrawRanges(_sharedRanges, _rangeCount, Count, minHalfWidth, premultiply: true);
+        DrawRanges(_sharedRanges, _rangeCount, Count, minHalfWidth, premultiply: true, GlowLight.None);
     }
 
-    private void DrawRanges(int firstRange, int endRange, int endQuad, float minHalfWidth, bool premultiply)
+    private void DrawRanges(int firstRange, int endRange, int endQuad, float minHalfWidth, bool premultiply, GlowLight glow)
     {
         if (!IsValid || endRange <= firstRange || endQuad == 0)
         {
@@ -248,6 +252,7 @@ internal sealed unsafe class QuadStream : IDisposable
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.SetUniform(_minHalfWidth, &minHalfWidth, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_premultiply, &flag, (int)ShaderUniformDataType.Float, 1);
+        glow.Bind(_glowLocations);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.EnableVertexBuffer(_buffer);
@@ -267,6 +272,7 @@ internal sealed unsafe class QuadStream : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
+        glow.Unbind();
         Rlgl.DisableShader();
     }
 

@@ -80,6 +80,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool _disposed;
     private bool _prepared;
     private bool _glowReady;
+    private bool _hasBackdrop;
 
     /// <summary>Needs an open window.</summary>
     public WorldRenderer(TextureLibrary textures, EngineLog log)
@@ -161,25 +162,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var (render, camera, view, post, high) = (frame.Render, frame.Camera, frame.View, frame.Render.PostProcess, frame.High);
         var bloom = frame.Bloom && _glowReady && prepared;
-        Begin3D(camera, view, layout);
-        DrawBatches(opaque: true);
+        var viewport = Begin3D(camera, view, layout);
+
+        // Over a backdrop every pixel has a surface that can add the glow itself; without one the glow is added over
+        // the finished picture, bare background included.
+        var glow = bloom && _hasBackdrop && _glow.HasBlurred
+            ? GlowLight.Over(_glow.BlurredTexture, viewport.X, viewport.Y, viewport.Width, viewport.Height, post.GlowStrength)
+            : GlowLight.None;
+        DrawBatches(opaque: true, glow: glow);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawBatches(opaque: false);
+        DrawBatches(opaque: false, glow: glow);
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawBatches(opaque: false, additive: true);
         Raylib.EndBlendMode();
         Rlgl.DisableBackfaceCulling();
 
-        _quads.Draw(0f);
-        _sprites.Draw(0f, _pictureHeightPixels);
+        _quads.Draw(0f, glow);
+        _sprites.Draw(0f, _pictureHeightPixels, glow);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         End3D();
 
-        if (bloom)
+        if (bloom && glow.Strength <= 0f)
         {
             _glowReady = false;
             _glow.Add(new Rectangle(layout.Offset.X, layout.Offset.Y, layout.PictureWidth, layout.PictureHeight), post.GlowStrength);
@@ -278,7 +285,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static void Begin3D(EngineCamera camera, Camera3D view, ReferenceLayout layout)
+    /// <summary>Starts the picture's 3D view and returns its viewport, in framebuffer pixels from the bottom left.</summary>
+    private static (int X, int Y, int Width, int Height) Begin3D(EngineCamera camera, Camera3D view, ReferenceLayout layout)
     {
         Raylib.BeginMode3D(view);
 
@@ -288,11 +296,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // GL counts viewport rows from the bottom, in framebuffer pixels.
         var pixels = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
         var bottom = layout.WindowHeight - (layout.Offset.Y + layout.PictureHeight);
-        Rlgl.Viewport(
+        var viewport = (
             (int)MathF.Round(layout.Offset.X * pixels),
             (int)MathF.Round(bottom * pixels),
-            (int)MathF.Round(layout.PictureWidth * pixels),
-            (int)MathF.Round(layout.PictureHeight * pixels));
+            Math.Max(1, (int)MathF.Round(layout.PictureWidth * pixels)),
+            Math.Max(1, (int)MathF.Round(layout.PictureHeight * pixels)));
+        Rlgl.Viewport(viewport.Item1, viewport.Item2, viewport.Item3, viewport.Item4);
+        return viewport;
     }
 
     private static void Projection(EngineCamera camera, float aspect)
@@ -411,11 +421,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void UploadInstances()
     {
         var total = 0;
+        _hasBackdrop = false;
         foreach (var batch in _batches)
         {
             batch.FirstInstance = total;
             batch.Placed = 0;
             total += batch.Count;
+            _hasBackdrop |= batch.Key.IsBackdrop && batch.Count > 0;
         }
 
         if (total == 0 || !_shader.IsValid)
@@ -453,7 +465,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawBatches(bool opaque, bool additive = false, bool shinesOnly = false)
+    private void DrawBatches(bool opaque, bool additive = false, bool shinesOnly = false, GlowLight glow = default)
     {
         if (!_shader.IsValid)
         {
@@ -469,22 +481,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();
-            begun = DrawMatching(opaque, additive, shinesOnly, backdrop: true, begun);
+            begun = DrawMatching(opaque, additive, shinesOnly, backdrop: true, begun, glow);
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
 
-        begun = DrawMatching(opaque, additive, shinesOnly, backdrop: false, begun);
+        begun = DrawMatching(opaque, additive, shinesOnly, backdrop: false, begun, glow);
         if (begun)
         {
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableTexture();
+            glow.Unbind();
             Rlgl.DisableShader();
         }
     }
 
-    private bool DrawMatching(bool opaque, bool additive, bool shinesOnly, bool backdrop, bool begun)
+    private bool DrawMatching(bool opaque, bool additive, bool shinesOnly, bool backdrop, bool begun, GlowLight glow)
     {
         foreach (var batch in _batches)
         {
@@ -506,6 +519,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableShader(_shader.Shader.Id);
                 Rlgl.SetUniformMatrix(_shader.Mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+                glow.Bind(_shader.Glow);
                 Rlgl.ActiveTextureSlot(0);
                 begun = true;
             }
