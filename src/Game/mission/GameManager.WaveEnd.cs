@@ -44,7 +44,8 @@ public sealed partial class GameManager
     private readonly List<BarFlash> _barFlashes = new(FlashSteps);
     private readonly BarFlashSteps _barFlashSteps;
     private Routine? _barFlashRoutine;
-    private readonly List<Entity> _bulletScratch = [];
+    // Room for more shots than are ever in flight at a wave's end, so that clearing them grows nothing.
+    private readonly List<Entity> _bulletScratch = new(TargetListCapacity);
 
     /// <summary>Every enemy of the wave is dead; run by the wave director.</summary>
     public void WaveDone()
