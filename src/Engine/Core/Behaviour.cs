@@ -39,7 +39,24 @@ public abstract class Behaviour : Component
     /// wait is over. Yield null for one frame, a <see cref="WaitForSeconds"/>, a <see cref="WaitForSecondsRealtime"/>,
     /// another <see cref="Routine"/> or an iterator to run to its end.
     /// </summary>
-    public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
+    public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body, null);
+
+    /// <summary>
+    /// Starts <paramref name="steps"/> over as a routine, as <see cref="StartRoutine(IEnumerator)"/> starts an iterator,
+    /// in the handle of its last run: a run still going is stopped first. Starting a routine this way allocates nothing.
+    /// </summary>
+    public Routine StartRoutine(RoutineSteps steps)
+    {
+        if (!ReferenceEquals(steps.Handle.Owner, this))
+        {
+            throw new ArgumentException("the steps belong to another behaviour", nameof(steps));
+        }
+
+        steps.Handle.Stop();
+        steps.Reset();
+        steps.Handle = World.Routines.Start(this, steps, steps.Handle);
+        return steps.Handle;
+    }
 
     /// <summary>Stops the routine; nothing happens for null or one already finished.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();

@@ -55,7 +55,7 @@ internal static class DesignerFieldCopier
                 fieldType = fieldType.GetElementType()!;
             }
 
-            if (!fieldType.IsValueType && fieldType != typeof(string) && World.IsRecord(fieldType))
+            if (!fieldType.IsValueType && fieldType != typeof(string) && World.IsRecordType(fieldType))
             {
                 Prepare(fieldType, depth + 1);
             }

@@ -8,11 +8,26 @@ internal sealed class RoutineRunner(World world)
     // Room for far more routines than run at once, so starting one in play does not grow the list.
     private readonly List<Routine> _routines = new(64);
 
+    private readonly Routine _endedStandIn = Routine.Ended();
+
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    /// <summary>Starts <paramref name="body"/>; in <paramref name="reuse"/>, an ended routine of the same owner, when given.</summary>
+    public Routine Start(Behaviour owner, IEnumerator body, Routine? reuse)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reuse is not null && !reuse.IsRunning && ReferenceEquals(reuse.Owner, owner))
+        {
+            // An ended routine may wait in the list for the sweep; the new run joins at the end, as a new one would.
+            ForgetEnded(reuse);
+            reuse.Restart(body);
+            routine = reuse;
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+
         owner.RunningRoutines++;
         if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed)
         {
@@ -24,6 +39,19 @@ internal sealed class RoutineRunner(World world)
         _routines.Add(routine);
         Step(routine);
         return routine;
+    }
+
+    // Its old place holds an ended stand-in until the sweep, so a pass over the list in progress keeps its indices.
+    private void ForgetEnded(Routine routine)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            if (ReferenceEquals(_routines[i], routine))
+            {
+                _routines[i] = _endedStandIn;
+                return;
+            }
+        }
     }
 
     public void StopAll(Behaviour owner)
@@ -104,7 +132,7 @@ internal sealed class RoutineRunner(World world)
                 break;
             case IEnumerator nested:
                 routine.Wait = RoutineWait.OtherRoutine;
-                routine.WaitingFor = Start(routine.Owner, nested);
+                routine.WaitingFor = Start(routine.Owner, nested, null);
                 break;
             default:
                 routine.Wait = RoutineWait.NextFrame;

@@ -243,14 +243,22 @@ public sealed partial class World
             }
         }
 
+        // What a type is, asked once: the runtime's own answers to these questions may be rebuilt after a
+        // collection, which would allocate in play.
         var type = value.GetType();
+        if (ListCopiers.TryGetValue(type, out var listCopier))
+        {
+            listCopier(current, value, context);
+            return current;
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             ListCopiers.GetOrAdd(type, static t => BuildListCopier(t))(current, value, context);
             return current;
         }
 
-        if (IsRecord(type))
+        if (IsRecordType(type))
         {
             DesignerFieldCopier.CopyInPlace(value, current, context);
             return current;
@@ -258,6 +266,11 @@ public sealed partial class World
 
         return value;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> RecordTypes = new();
+
+    /// <summary><see cref="IsRecord"/>, answered once per type and kept (copiers preparing a type ask for its fields').</summary>
+    internal static bool IsRecordType(Type type) => RecordTypes.GetOrAdd(type, static t => IsRecord(t));
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object, CloneContext>> ListCopiers = new();
 

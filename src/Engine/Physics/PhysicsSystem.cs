@@ -224,6 +224,11 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             _slotRecords = new ColliderProxy[_colliders.Length];
         }
+
+        // The runtime makes its sorter for the pair keys at the first sort of two or more; made here, not in play.
+        Span<long> keys = [2, 1];
+        Span<int> order = [0, 1];
+        keys.Sort(order);
     }
 
     internal void Unregister(Collider collider)

@@ -148,7 +148,16 @@ public sealed partial class GameManager
         // With the effects level at 0 the post-processing is off, and so is this warning.
         if (World.GetSystem<RenderSystem>() is { PostProcess.Quality: PostProcessQuality.High })
         {
-            StartRoutine(DamageVignette());
+            // One kept vignette serves one crossing after another; a crossing while one shows gets its own, as each
+            // always had, so the first one's end still clears the edge at its own time.
+            if (_vignette.IsRunning)
+            {
+                StartRoutine(DamageVignette());
+            }
+            else
+            {
+                StartRoutine(_vignette);
+            }
         }
     }
 
@@ -161,6 +170,36 @@ public sealed partial class GameManager
             SetVignette(false, damageColor);
         }
     }
+
+    // The damage vignette's steps: the red edge, a wait of the vignette's length, and off unless bullet time holds it.
+    private sealed class VignetteSteps(GameManager mission) : RoutineSteps(mission)
+    {
+        private readonly WaitForSeconds _wait = new(0f);
+        private bool _shown;
+
+        public override bool MoveNext()
+        {
+            if (!_shown)
+            {
+                _shown = true;
+                mission.SetVignette(true, mission.damageColor);
+                _wait.Seconds = mission.vignetteDuration;
+                Current = _wait;
+                return true;
+            }
+
+            if (!mission.bulletTime)
+            {
+                mission.SetVignette(false, mission.damageColor);
+            }
+
+            return false;
+        }
+
+        protected override void Restart() => _shown = false;
+    }
+
+    private readonly VignetteSteps _vignette;
 
     private void ResetBorder()
     {

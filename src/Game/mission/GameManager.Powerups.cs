@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Rendering;
@@ -77,6 +76,7 @@ public sealed partial class GameManager
     private const int EnemyBulletLayer = 11;
 
     private readonly WaitForSeconds _killAllWait = new(KillAllInterval);
+    private readonly KillAllSteps _killAll;
     // The dash bar flash's step (-1 when none runs) and when it takes the next one.
     private int _dashFlashStep = -1;
     private float _dashFlashNextAt;
@@ -478,23 +478,39 @@ public sealed partial class GameManager
         _freezeScratch.Clear();
     }
 
-    /// <summary>Blows up every enemy of the moment one by one, 0.15 s of game time apart; bosses shrug it off.</summary>
-    public IEnumerator KillAllEnemies()
+    // Blows up every enemy of the moment one by one, 0.15 s of game time apart; bosses shrug it off. Made with the
+    // mission and run again for every kill-all, so that none allocates.
+    private sealed class KillAllSteps(GameManager mission) : RoutineSteps(mission)
     {
-        _killScratch.Clear();
-        _killScratch.AddRange(myEnemyTargets);
-        for (var i = 0; i < _killScratch.Count; i++)
+        private int _next = -1;
+
+        public override bool MoveNext()
         {
-            yield return _killAllWait;
-            var enemy = _killScratch[i];
-            if (enemy is { IsDestroyed: false, ActiveInHierarchy: true } && enemy.GetComponent<Hitpoints>() is { } hp)
+            var victims = mission._killScratch;
+            if (_next < 0)
+            {
+                victims.Clear();
+                victims.AddRange(mission.myEnemyTargets);
+                _next = 0;
+            }
+            else if (victims[_next++] is { IsDestroyed: false, ActiveInHierarchy: true } enemy
+                && enemy.GetComponent<Hitpoints>() is { } hp)
             {
                 hp.GotHit(Hitpoints.KillAllDamage, Hitpoints.KillAllLabel);
             }
+
+            if (_next < victims.Count)
+            {
+                Current = mission._killAllWait;
+                return true;
+            }
+
+            victims.Clear();
+            mission.KillEmAll = null;
+            return false;
         }
 
-        _killScratch.Clear();
-        KillEmAll = null;
+        protected override void Restart() => _next = -1;
     }
 
     /// <summary>Clears what a stage set-up left on the field.</summary>
@@ -507,7 +523,7 @@ public sealed partial class GameManager
             StopRoutine(KillEmAll);
         }
 
-        KillEmAll = StartRoutine(KillAllEnemies());
+        KillEmAll = StartRoutine(_killAll);
     }
 
     // ---- Internals ----

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ringfire.Engine.Rendering;
 using Ringfire.Engine.UI;
@@ -43,8 +42,10 @@ public sealed partial class GameManager
     private static readonly Color FlashWhite = new(1f, 1f, 1f, 1f);
 
     private readonly List<BarFlash> _barFlashes = new(FlashSteps);
+    private readonly BarFlashSteps _barFlashSteps;
     private Routine? _barFlashRoutine;
-    private readonly List<Entity> _bulletScratch = [];
+    // Room for more shots than are ever in flight at a wave's end, so that clearing them grows nothing.
+    private readonly List<Entity> _bulletScratch = new(TargetListCapacity);
 
     /// <summary>Every enemy of the wave is dead; run by the wave director.</summary>
     public void WaveDone()
@@ -324,7 +325,7 @@ public sealed partial class GameManager
         if (_barFlashRoutine is not { IsRunning: true })
         {
             _barFlashes.Clear();
-            _barFlashRoutine = StartRoutine(RunBarFlashes());
+            _barFlashRoutine = StartRoutine(_barFlashSteps);
             if (!_barFlashRoutine.IsRunning)
             {
                 return;
@@ -338,25 +339,42 @@ public sealed partial class GameManager
         }
     }
 
-    private IEnumerator RunBarFlashes()
+    // The one routine that steps every flash, each frame, for the rest of the mission; made once, so that the first
+    // kill of a mission allocates nothing either.
+    private sealed class BarFlashSteps(GameManager mission) : RoutineSteps(mission)
     {
-        while (true)
+        private bool _started;
+
+        public override bool MoveNext()
         {
-            yield return null;
-            var frame = World.Clock.FrameCount;
-            var now = World.Clock.Time;
-            var write = 0;
-            for (var i = 0; i < _barFlashes.Count; i++)
+            if (_started)
             {
-                var flash = _barFlashes[i];
-                if (flash.SteppedFrame == frame || now < flash.ResumeAt || StepBarFlash(ref flash))
-                {
-                    _barFlashes[write++] = flash;
-                }
+                mission.StepBarFlashes();
             }
 
-            _barFlashes.RemoveRange(write, _barFlashes.Count - write);
+            _started = true;
+            Current = null;
+            return true;
         }
+
+        protected override void Restart() => _started = false;
+    }
+
+    private void StepBarFlashes()
+    {
+        var frame = World.Clock.FrameCount;
+        var now = World.Clock.Time;
+        var write = 0;
+        for (var i = 0; i < _barFlashes.Count; i++)
+        {
+            var flash = _barFlashes[i];
+            if (flash.SteppedFrame == frame || now < flash.ResumeAt || StepBarFlash(ref flash))
+            {
+                _barFlashes[write++] = flash;
+            }
+        }
+
+        _barFlashes.RemoveRange(write, _barFlashes.Count - write);
     }
 
     /// <summary>One step of a flash: cyan and magenta by turns, white at the end; false once it is over.</summary>

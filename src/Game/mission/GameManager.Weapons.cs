@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
@@ -48,6 +47,7 @@ public sealed partial class GameManager
     private const string FlashPool = "flash";
 
     private readonly WaitForSeconds _volleyWait = new(VolleyInterval);
+    private readonly VolleySteps _volley;
     private readonly Collider[] _nearbyColliders = new Collider[AutoMissileTakesPerFrame];
     private readonly List<Transform> _markedTransforms = new(16);
 
@@ -83,7 +83,7 @@ public sealed partial class GameManager
         }
 
         launchingBusy = true;
-        StartRoutine(Volley());
+        StartRoutine(_volley);
     }
 
     /// <summary>One homing missile from the craft at the first enemy of the kill list.</summary>
@@ -182,20 +182,39 @@ public sealed partial class GameManager
         }
     }
 
-    private IEnumerator Volley()
+    // The volley's steps, made with the mission and run again for every volley so that none allocates: a missile at
+    // each of the first live enemies of the kill list with a wait after each, then one frame before the next volley.
+    private sealed class VolleySteps(GameManager mission) : RoutineSteps(mission)
     {
-        for (var i = 0; i < VolleySize; i++)
+        private int _next;
+        private bool _lastFrame;
+
+        public override bool MoveNext()
         {
-            if (i >= myEnemyTargets.Count || IsMissing(myEnemyTargets[i]))
+            if (_lastFrame)
             {
-                break;
+                mission.launchingBusy = false;
+                return false;
             }
 
-            HomingMissile(getPlayerPos(), myEnemyTargets[i]);
-            yield return _volleyWait;
+            var targets = mission.myEnemyTargets;
+            if (_next < VolleySize && _next < targets.Count && !IsMissing(targets[_next]))
+            {
+                mission.HomingMissile(mission.getPlayerPos(), targets[_next]);
+                _next++;
+                Current = mission._volleyWait;
+                return true;
+            }
+
+            _lastFrame = true;
+            Current = null;
+            return true;
         }
 
-        yield return null;
-        launchingBusy = false;
+        protected override void Restart()
+        {
+            _next = 0;
+            _lastFrame = false;
+        }
     }
 }

@@ -144,6 +144,15 @@ public sealed partial class GameManager : Behaviour
 
     // ---- Life cycle ----
 
+    /// <summary>A controller with the bodies of the routines it runs again and again made once.</summary>
+    public GameManager()
+    {
+        _volley = new VolleySteps(this);
+        _killAll = new KillAllSteps(this);
+        _barFlashSteps = new BarFlashSteps(this);
+        _vignette = new VignetteSteps(this);
+    }
+
     protected override void Awake()
     {
         var existing = Instance;

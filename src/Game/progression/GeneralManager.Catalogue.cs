@@ -60,6 +60,10 @@ public sealed partial class GeneralManager
             if (World.FindTemplate(entry.prefab ?? "") is { } template)
             {
                 World.PrepareRecycling(template);
+
+                // One resting effect of every kind, so the first use of each in play (of one opened in play or
+                // given by a super pickup as well) is recycled, not cloned.
+                CloneRecycler.Of(World).Prewarm(template, 1);
             }
 
             clips?.Named(entry.powerupAudio ?? "");

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Game.Combat;
@@ -27,6 +26,9 @@ public sealed class SpawnLine : Behaviour
 
     // One wait for every release and every life of the formation; its length is set when the release starts.
     private readonly WaitForSeconds _pause = new(0f);
+    private readonly ReleaseSteps _release;
+
+    public SpawnLine() => _release = new ReleaseSteps(this);
 
     protected override void Start()
     {
@@ -44,27 +46,51 @@ public sealed class SpawnLine : Behaviour
         }
 
         _pause.Seconds = delay;
-        StartRoutine(Release(origin));
+        _release.From(origin);
+        StartRoutine(_release);
     }
 
-    private IEnumerator Release(Vector3 origin)
+    // The releases of one life: an enemy, then a wait, until the count is out and the formation finishes. Made with
+    // the formation and run again in each of its lives, so that a line allocates nothing.
+    private sealed class ReleaseSteps(SpawnLine line) : RoutineSteps(line)
     {
-        SpawnSides.TryGet(spawnDir, out var bearing, out var facing);
-        var offset = SpawnSides.Turn(new Vector3(0f, 0f, distance), bearing);
-        var point = new Vector3(origin.X + offset.X, heightLayer, origin.Z + offset.Z);
-        for (var x = 0; x < count; x++)
+        private Vector3 _origin;
+        private Vector3 _point;
+        private Quaternion _facing;
+        private int _released = -1;
+
+        public void From(Vector3 origin) => _origin = origin;
+
+        public override bool MoveNext()
         {
-            var clone = CloneRecycler.Of(World).Spawn(enemyType!, point, facing);
-            clone.Name = CloneNames.Line(spawned);
-            WaveLinks.mission?.AddEnemyTarget(clone);
-            spawned++;
-            yield return _pause;
-            if (spawned >= count)
+            if (_released < 0)
             {
-                Finish(WaveLinks.mission);
-                yield break;
+                SpawnSides.TryGet(line.spawnDir, out var bearing, out _facing);
+                var offset = SpawnSides.Turn(new Vector3(0f, 0f, line.distance), bearing);
+                _point = new Vector3(_origin.X + offset.X, line.heightLayer, _origin.Z + offset.Z);
+                _released = 0;
             }
+            else if (line.spawned >= line.count)
+            {
+                line.Finish(WaveLinks.mission);
+                return false;
+            }
+
+            if (_released >= line.count)
+            {
+                return false;
+            }
+
+            var clone = CloneRecycler.Of(line.World).Spawn(line.enemyType!, _point, _facing);
+            clone.Name = CloneNames.Line(line.spawned);
+            WaveLinks.mission?.AddEnemyTarget(clone);
+            line.spawned++;
+            _released++;
+            Current = line._pause;
+            return true;
         }
+
+        protected override void Restart() => _released = -1;
     }
 
     private void Finish(IWaveMission? mission)

@@ -56,6 +56,39 @@ public class RecycledEnemyTests
         Assert.Equal(fresh.Snapshot(), worn.Snapshot());
     }
 
+    public static TheoryData<string> RestingKinds() =>
+    [
+        "PowerupShield", "PowerupMissiles", "PowerupSmartBomb", "PowerupBulletTime", "PowerupSwarm", "PowerupBlade",
+        "PowerupDrone", "PowerupMines", "PowerupLightning", "CarrierHomers", "LineBouncersBottom", "EnemyDasher", "DashTrail",
+    ];
+
+    // A clone made before play to rest in the recycler, with the room the world keeps for play made around it, has
+    // never woken: its first life must be a fresh clone's in every field, and go on as one.
+    [Theory]
+    [MemberData(nameof(RestingKinds))]
+    public void A_clone_made_to_rest_before_play_starts_and_plays_as_a_fresh_clone(string kind)
+    {
+        var resting = new Side();
+        var fresh = new Side();
+        var template = resting.Template(kind);
+        var recycler = CloneRecycler.Of(resting.World);
+        recycler.Prewarm(template, 1);
+        resting.World.ReserveRoom();
+        fresh.World.RunFrames(1, EnemyWorld.Frame);
+        resting.World.RunFrames(1, EnemyWorld.Frame);
+
+        resting.World.Random.Reseed(99);
+        fresh.World.Random.Reseed(99);
+        recycler.Spawn(template, Place, Facing);
+        CloneRecycler.Of(fresh.World).Spawn(fresh.Template(kind), Place, Facing);
+        Assert.Equal(1, recycler.CountOf(template));
+        Assert.Equal(fresh.Snapshot(), resting.Snapshot());
+
+        resting.World.RunFrames(45, EnemyWorld.Frame);
+        fresh.World.RunFrames(45, EnemyWorld.Frame);
+        Assert.Equal(fresh.Snapshot(), resting.Snapshot());
+    }
+
     // What a life leaves on an enemy: lost hit points, a flash, pushes, its guns' and movement's state moved on.
     private static void Wear(Entity root)
     {
