@@ -5,7 +5,8 @@ namespace Ringfire.Game.Waves;
 
 /// <summary>
 /// How many clones of each template a wave may have in play at once: its formations, the enemies their rows, lines,
-/// flanks and hangars place, the halves of splitting enemies, and a few shots for each enemy gun. The wave
+/// flanks and hangars place, the halves of splitting enemies, a few shots for each enemy and boss gun, and the blast
+/// of each bomb among those shots. The wave
 /// director has the recycler make that many before play, so that no wave, the first round included, clones.
 /// </summary>
 public static class FormationCensus
@@ -68,6 +69,12 @@ public static class FormationCensus
                     break;
                 case NPCGun gun:
                     Count(gun.myBullet, ShotsPerGun * times, into, depth + 1);
+                    break;
+                case NPCBossGun bossGun:
+                    Count(bossGun.myBullet, ShotsPerGun * times, into, depth + 1);
+                    break;
+                case BombPrepare marker:
+                    Count(marker.bomb, times, into, depth + 1);
                     break;
             }
         }
