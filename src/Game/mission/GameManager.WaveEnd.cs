@@ -138,7 +138,7 @@ public sealed partial class GameManager
 
         if (PoolManager.Instance?.explosionFullscreen is { } blast)
         {
-            World.Instantiate(blast, getPlayerPos(), Quaternion.Identity);
+            Combat.CloneRecycler.Of(World).Spawn(blast, getPlayerPos(), Quaternion.Identity);
         }
 
         HUDPanel?.SetActive(false);

@@ -221,6 +221,12 @@ public sealed partial class GameManager : Behaviour
 
         InvokeRepeating(nameof(UpdatePlayerDelayedPos), DelayedPositionFirstSample, DelayedPositionPeriod);
 
+        // The blast of a lost mission rests ready, so the frame that loses does not clone it.
+        if (Waves.PoolManager.Instance?.explosionFullscreen is { IsTemplate: true } blast)
+        {
+            CloneRecycler.Of(World).Prewarm(blast, 1);
+        }
+
         // The craft and the HUD pieces made above join the room the world keeps for play.
         World.ReserveRoom();
         MyDebug.Log("GAME STARTS. Mission: " + stageID + ", Wave: " + currentWave);
