@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Ringfire.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls Raylib does not wrap, taken from the system's GL library, where every platform exports its
+/// The few OpenGL calls and values Raylib does not wrap, taken from the system's GL library, where every platform exports its
 /// OpenGL 1.1 entry points: they act on the context Raylib made current. When the library or a call cannot be
 /// found, <see cref="IsAvailable"/> is false and the caller keeps to what Raylib offers.
 /// </summary>
@@ -11,6 +11,11 @@ internal static unsafe class GlEntryPoints
 {
     public const int Points = 0x0000;
     public const int ProgramPointSize = 0x8642;
+    public const int Float = 0x1406;
+    public const int UnsignedByte = 0x1401;
+
+    private const int One = 1;
+    private const int Max = 0x8008;
 
     private static readonly delegate* unmanaged<int, void> EnableCall;
     private static readonly delegate* unmanaged<int, int, int, void> DrawArraysCall;
@@ -33,6 +38,14 @@ internal static unsafe class GlEntryPoints
     public static bool IsAvailable => EnableCall != null && DrawArraysCall != null;
 
     public static void Enable(int capability) => EnableCall(capability);
+
+    /// <summary>Ends the immediate batch and blends what comes next brightest-wins (premultiplied colours, GL max), so stacked glows do not add up.</summary>
+    public static void BlendBrightestWins()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.SetBlendFactors(One, One, Max);
+        Raylib_cs.Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+    }
 
     public static void DrawArrays(int mode, int first, int count) => DrawArraysCall(mode, first, count);
 

@@ -56,10 +56,6 @@ internal sealed unsafe class PointSpriteStream : IDisposable
         }
         """;
 
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-    private const int GlOne = 1;
-    private const int GlMax = 0x8008;
 
     private readonly Shader _shader;
     private readonly int _mvp;
@@ -154,9 +150,9 @@ internal sealed unsafe class PointSpriteStream : IDisposable
             Rlgl.EnableVertexArray(_vao);
             _buffer = Rlgl.LoadVertexBuffer(null, _bufferPoints * sizeof(PointVertex), true);
             var stride = sizeof(PointVertex);
-            Rlgl.SetVertexAttribute(_attributes[0], 3, GlFloat, false, stride, 0);
-            Rlgl.SetVertexAttribute(_attributes[1], 4, GlUnsignedByte, true, stride, 12);
-            Rlgl.SetVertexAttribute(_attributes[2], 1, GlFloat, false, stride, 16);
+            Rlgl.SetVertexAttribute(_attributes[0], 3, GlEntryPoints.Float, false, stride, 0);
+            Rlgl.SetVertexAttribute(_attributes[1], 4, GlEntryPoints.UnsignedByte, true, stride, 12);
+            Rlgl.SetVertexAttribute(_attributes[2], 1, GlEntryPoints.Float, false, stride, 16);
             foreach (var attribute in _attributes)
             {
                 Rlgl.EnableVertexAttribute(attribute);
@@ -186,9 +182,7 @@ internal sealed unsafe class PointSpriteStream : IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        GlEntryPoints.BlendBrightestWins();
         DrawPoints(_sharedPoints, Count, minHalfWidth, viewportHeight, premultiply: true, GlowLight.None);
     }
 

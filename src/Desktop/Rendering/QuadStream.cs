@@ -65,10 +65,6 @@ internal sealed unsafe class QuadStream : IDisposable
         }
         """;
 
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-    private const int GlOne = 1;
-    private const int GlMax = 0x8008;
 
     private readonly Shader _shader;
     private readonly int _mvp;
@@ -231,9 +227,7 @@ internal sealed unsafe class QuadStream : IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        GlEntryPoints.BlendBrightestWins();
         DrawRanges(_sharedRanges, _rangeCount, Count, minHalfWidth, premultiply: true, GlowLight.None);
     }
 
@@ -301,11 +295,11 @@ internal sealed unsafe class QuadStream : IDisposable
     {
         var stride = sizeof(QuadVertex);
         var at = firstQuad * 4 * stride;
-        Rlgl.SetVertexAttribute(_attributes[0], 3, GlFloat, false, stride, at);
-        Rlgl.SetVertexAttribute(_attributes[1], 3, GlFloat, false, stride, at + 12);
-        Rlgl.SetVertexAttribute(_attributes[2], 2, GlFloat, false, stride, at + 24);
-        Rlgl.SetVertexAttribute(_attributes[3], 4, GlUnsignedByte, true, stride, at + 32);
-        Rlgl.SetVertexAttribute(_attributes[4], 1, GlFloat, false, stride, at + 36);
+        Rlgl.SetVertexAttribute(_attributes[0], 3, GlEntryPoints.Float, false, stride, at);
+        Rlgl.SetVertexAttribute(_attributes[1], 3, GlEntryPoints.Float, false, stride, at + 12);
+        Rlgl.SetVertexAttribute(_attributes[2], 2, GlEntryPoints.Float, false, stride, at + 24);
+        Rlgl.SetVertexAttribute(_attributes[3], 4, GlEntryPoints.UnsignedByte, true, stride, at + 32);
+        Rlgl.SetVertexAttribute(_attributes[4], 1, GlEntryPoints.Float, false, stride, at + 36);
     }
 
     private Span<QuadVertex> Reserve()

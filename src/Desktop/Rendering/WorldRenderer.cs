@@ -560,13 +560,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private const int GlFloat = 0x1406;
 
     private static void InstanceAttribute(int location, int offset, int stride)
     {
         var index = (uint)location;
         Rlgl.EnableVertexAttribute(index);
-        Rlgl.SetVertexAttribute(index, 4, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttribute(index, 4, GlEntryPoints.Float, false, stride, offset);
         Rlgl.SetVertexAttributeDivisor(index, 1);
     }
 
