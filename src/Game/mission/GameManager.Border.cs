@@ -148,15 +148,16 @@ public sealed partial class GameManager
         // With the effects level at 0 the post-processing is off, and so is this warning.
         if (World.GetSystem<RenderSystem>() is { PostProcess.Quality: PostProcessQuality.High })
         {
-            // One kept vignette serves one crossing after another; a crossing while one shows gets its own, as each
-            // always had, so the first one's end still clears the edge at its own time.
-            if (_vignette.IsRunning)
+            // Each crossing gets a vignette of its own, as it always had, so the first one's end still clears the edge
+            // at its own time; kept ones serve the crossings, a new one only beyond as many at once.
+            var kept = FreeVignette();
+            if (kept is null)
             {
                 StartRoutine(DamageVignette());
             }
             else
             {
-                StartRoutine(_vignette);
+                StartRoutine(kept);
             }
         }
     }
@@ -199,7 +200,23 @@ public sealed partial class GameManager
         protected override void Restart() => _shown = false;
     }
 
-    private readonly VignetteSteps _vignette;
+    // Crossings whose vignettes may show at once before one is made in play.
+    private const int KeptVignettes = 4;
+
+    private readonly VignetteSteps[] _vignettes = new VignetteSteps[KeptVignettes];
+
+    private VignetteSteps? FreeVignette()
+    {
+        foreach (var vignette in _vignettes)
+        {
+            if (!vignette.IsRunning)
+            {
+                return vignette;
+            }
+        }
+
+        return null;
+    }
 
     private void ResetBorder()
     {

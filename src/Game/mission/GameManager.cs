@@ -150,7 +150,10 @@ public sealed partial class GameManager : Behaviour
         _volley = new VolleySteps(this);
         _killAll = new KillAllSteps(this);
         _barFlashSteps = new BarFlashSteps(this);
-        _vignette = new VignetteSteps(this);
+        for (var i = 0; i < _vignettes.Length; i++)
+        {
+            _vignettes[i] = new VignetteSteps(this);
+        }
     }
 
     protected override void Awake()
