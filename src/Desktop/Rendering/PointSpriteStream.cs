@@ -65,7 +65,8 @@ internal sealed unsafe class PointSpriteStream : IDisposable
     private readonly GlowLight.Locations _glowLocations;
     private readonly uint[] _attributes = new uint[3];
     private readonly uint _vao;
-    private PointVertex[] _vertices = new PointVertex[4096];
+    // Room for the busiest fight from the start: growing in play would allocate in the middle of a fight.
+    private PointVertex[] _vertices = new PointVertex[16384];
     private uint _buffer;
     private int _bufferPoints;
     private int _sharedPoints = -1;
