@@ -56,7 +56,6 @@ internal sealed unsafe class PointSpriteStream : IDisposable
         }
         """;
 
-
     private readonly Shader _shader;
     private readonly int _mvp;
     private readonly int _minHalfWidth;

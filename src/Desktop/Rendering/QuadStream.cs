@@ -65,7 +65,6 @@ internal sealed unsafe class QuadStream : IDisposable
         }
         """;
 
-
     private readonly Shader _shader;
     private readonly int _mvp;
     private readonly int _minHalfWidth;

@@ -560,7 +560,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-
     private static void InstanceAttribute(int location, int offset, int stride)
     {
         var index = (uint)location;
