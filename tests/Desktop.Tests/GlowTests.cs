@@ -23,13 +23,7 @@ public sealed class GlowTests
     public void An_unlit_accent_keeps_its_own_colour_without_the_glow_pass_and_its_hue_with_it()
     {
         using var demo = DemoWindow.Open();
-        var magenta = EngineColor.FromHex("#FF2BD6");
-        var accent = demo.World.World.CreateEntity("Accent");
-        accent.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
-        accent.Transform.LocalScale = new Vector3(3f);
-        var renderer = accent.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.SharedMaterial = new Material("Accent", magenta) { EmissionColor = magenta, Unlit = true };
+        AddGlowingCube(demo, "Accent", EngineColor.FromHex("#FF2BD6"), size: 3f);
         demo.Render.PostProcess.GlowEnabled = false;
         demo.RunFrames(40);
         var plain = Sample(demo, s_spot + new Vector3(0f, 3f, 0f));
@@ -107,13 +101,7 @@ public sealed class GlowTests
     public void The_glow_lights_the_ground_next_to_a_bright_actor_and_leaves_its_dark_areas_as_dark_as_without_it()
     {
         using var demo = DemoWindow.Open();
-        var actor = demo.World.World.CreateEntity("Actor");
-        actor.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
-        actor.Transform.LocalScale = new Vector3(2f);
-        var renderer = actor.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        var yellow = EngineColor.FromHex("#FFE94D");
-        renderer.SharedMaterial = new Material("Actor", yellow) { EmissionColor = yellow, Unlit = true };
+        AddGlowingCube(demo, "Actor", EngineColor.FromHex("#FFE94D"), size: 2f);
 
         // Just off the actor's edge, and well away from it on the same bare ground.
         var (near, far) = (s_spot + new Vector3(1.8f, 0f, 0f), s_spot + new Vector3(-9f, 0f, -7f));
@@ -133,13 +121,7 @@ public sealed class GlowTests
     public void Over_a_backdrop_the_surfaces_add_the_same_glow_the_pass_over_the_finished_picture_adds()
     {
         using var demo = DemoWindow.Open();
-        var yellow = EngineColor.FromHex("#FFE94D");
-        var actor = demo.World.World.CreateEntity("Actor");
-        actor.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
-        actor.Transform.LocalScale = new Vector3(2f);
-        var renderer = actor.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.SharedMaterial = new Material("Actor", yellow) { EmissionColor = yellow, Unlit = true };
+        AddGlowingCube(demo, "Actor", EngineColor.FromHex("#FFE94D"), size: 2f);
 
         // Any backdrop in view lets the surfaces add the glow; this one lies under the demo's own ground.
         var floor = demo.World.World.CreateEntity("Floor");
@@ -165,6 +147,17 @@ public sealed class GlowTests
         {
             Assert.True(Pixels.Near(overPicture[i], bySurfaces[i], 4), $"at {spots[i] - s_spot} the glow over the picture gave {overPicture[i]}, the surfaces' own {bySurfaces[i]}");
         }
+    }
+
+    // An unlit cube glowing in its own colour, standing on the spot.
+    private static void AddGlowingCube(DemoWindow demo, string name, EngineColor color, float size)
+    {
+        var cube = demo.World.World.CreateEntity(name);
+        cube.Transform.Position = s_spot + new Vector3(0f, 1.5f, 0f);
+        cube.Transform.LocalScale = new Vector3(size);
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.SharedMaterial = new Material(name, color) { EmissionColor = color, Unlit = true };
     }
 
     // The vignette darkens towards the corners; it has a test of its own.
