@@ -772,7 +772,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // A soft round sprite: a point while it is small on screen (cheaper to set up than a quad), a quad once larger.
     private void AddRoundSprite(Vector3 centre, float half, RaylibColor color)
     {
-        if (_sprites.IsValid && 2f * half * _pixelsPerUnit <= PointSpriteStream.LargestPixels)
+        // Under a perspective camera the size on screen is not known here, so sprites stay quads there.
+        if (_sprites.IsValid && _pixelsPerUnit > 0f && 2f * half * _pixelsPerUnit <= PointSpriteStream.LargestPixels)
         {
             _sprites.Add(centre, half, color);
         }
