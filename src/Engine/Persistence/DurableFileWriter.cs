@@ -80,7 +80,7 @@ internal sealed class DurableFileWriter
 
     private const int InterruptedCall = 4;
 
-    // The first call of each builds its call stub; made here, before play, on a handle that does not exist.
+    // The runtime prepares each native call the first time it is made; made here, before play, on a handle that does not exist.
     private static bool WarmUp()
     {
         try
