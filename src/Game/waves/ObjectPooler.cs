@@ -3,6 +3,7 @@ using Ringfire.Engine.UI;
 using Ringfire.Engine;
 using Ringfire.Game.Combat;
 using Ringfire.Game.Common;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Waves;
 
@@ -131,20 +132,15 @@ public sealed class ObjectPooler : Behaviour
         }
     }
 
-    // TODO: hand the text and sprite to the notice behaviour's UpdateTextImage once the HUD widgets are on main.
-    private static void FillNotice(Entity notice, string text, string? sprite)
+    private void FillNotice(Entity notice, string text, string? sprite)
     {
-        var label = notice.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null)
+        if (notice.GetComponent<Notifier>() is { } filler)
         {
-            label.Content = text;
+            filler.UpdateTextImage(text, sprite);
         }
-
-        var image = notice.GetComponentInChildren<Image>(includeInactive: true);
-        if (image is not null)
+        else
         {
-            image.Sprite = sprite ?? "";
-            image.Enabled = image.HasSprite;
+            World.Log.BrokenSetupError(nameof(ObjectPooler), "the notice template has no Notifier; \"" + text + "\" shows empty");
         }
     }
 

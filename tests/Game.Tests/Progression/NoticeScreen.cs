@@ -1,5 +1,6 @@
 using Ringfire.Engine;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Progression;
@@ -33,8 +34,9 @@ internal sealed class NoticeScreen
         var canvas = world.CreateEntity(ObjectPooler.CanvasName);
         var template = world.CreateTemplate("Notice");
         template.AddComponent<UiRect>();
-        world.CreateEntity("Label", template.Transform).AddComponent<Text>();
-        world.CreateEntity("Icon", template.Transform).AddComponent<Image>();
+        var filler = template.AddComponent<Notifier>();
+        filler.myText = world.CreateEntity("Label", template.Transform).AddComponent<Text>();
+        filler.myImage = world.CreateEntity("Icon", template.Transform).AddComponent<Image>();
 
         var scene = world.CreateEntity("MissionScene");
         scene.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Waves;
@@ -26,8 +27,11 @@ public class ObjectPoolerTests
     {
         var notice = world.CreateTemplate("Notice");
         notice.AddComponent<UiRect>();
-        world.CreateEntity("Label", notice.Transform).AddComponent<Text>().Content = "placeholder";
-        world.CreateEntity("Icon", notice.Transform).AddComponent<Image>().Sprite = "placeholder";
+        var filler = notice.AddComponent<Notifier>();
+        filler.myText = world.CreateEntity("Label", notice.Transform).AddComponent<Text>();
+        filler.myText.Content = "placeholder";
+        filler.myImage = world.CreateEntity("Icon", notice.Transform).AddComponent<Image>();
+        filler.myImage.Sprite = "placeholder";
         return notice;
     }
 
