@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfire.Engine.Physics;
 using Ringfire.Engine;
 using Ringfire.Game.Common;
+using Ringfire.Game.Mission;
 
 namespace Ringfire.Game.Waves;
 
@@ -12,7 +13,6 @@ namespace Ringfire.Game.Waves;
 /// </summary>
 public sealed class PoolManager : Behaviour
 {
-    public const int DefaultMissileCount = 5;
     public const float DoppelgangerDistance = 32f;
 
     /// <summary>Contacts a step may hold for each pooled member, reserved when the pools are made.</summary>
@@ -317,8 +317,8 @@ public sealed class PoolManager : Behaviour
         World.GetSystem<PhysicsSystem>()?.ReserveContacts(ContactsPerMember * members);
     }
 
-    // TODO: the vehicle settings' maxTargets once the craft settings are on main.
-    private static int MissileCount() => DefaultMissileCount;
+    // One missile for every target the craft can lock on to.
+    private static int MissileCount() => ZarvSettings.maxTargets;
 
     private static bool IsUsable(Transform? marker) => marker is not null && !marker.Entity.IsDestroyed;
 }

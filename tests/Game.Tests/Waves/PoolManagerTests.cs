@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfire.Engine;
 using Ringfire.Engine.Mathematics;
+using Ringfire.Game.Mission;
 using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
@@ -46,7 +47,7 @@ public class PoolManagerTests
             ["weakPowerupBullet"] = ("weakPowerupBullet", 99), ["strongPowerupBullet"] = ("strongPowerupBullet", 99),
             ["laserPowerupBullet"] = ("laserPowerupBullet", 99), ["bigOne"] = ("bigFlash", 3),
             ["powerup"] = ("powerup", 2), ["powerupPicked"] = ("powerupPicked", 2),
-            ["missile"] = ("homingMissile", PoolManager.DefaultMissileCount), ["birth"] = ("defaultBirthParticle", 5),
+            ["missile"] = ("homingMissile", ZarvSettings.maxTargets), ["birth"] = ("defaultBirthParticle", 5),
             ["shield"] = ("shield", 1),
         };
 
