@@ -152,6 +152,16 @@ public sealed class StageLibrary : Behaviour
         yield return null;
     }
 
+    /// <summary>Template names of the second season, by stage index, filled from the catalogue if still empty.</summary>
+    public string[] SecondSeasonTemplates
+    {
+        get
+        {
+            FillFromCatalogue();
+            return stages2;
+        }
+    }
+
     private void FillFromCatalogue()
     {
         if (GeneralManager.Instance is not { } progress)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ringfire.Engine;
+using Ringfire.Game.Progression;
 
 namespace Ringfire.Game.Waves;
 
@@ -11,6 +12,7 @@ namespace Ringfire.Game.Waves;
 /// </summary>
 public sealed class DebugWaveExtractor : Behaviour
 {
+    public StageLibrary? myStageLibrary;
     public SpawnWavesMaster? mySpawnWavesMaster;
     public List<WaveList> motherList = [];
     public List<int> oneWaveLevels = [];
@@ -68,7 +70,23 @@ public sealed class DebugWaveExtractor : Behaviour
 
     protected override void Start()
     {
-        // TODO(StageLibrary.stages2): Extract(myStageLibrary.stages2) once the stage library is on main.
+        if (myStageLibrary is null)
+        {
+            return;
+        }
+
+        var names = myStageLibrary.SecondSeasonTemplates;
+        var templates = new Entity?[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            templates[i] = string.IsNullOrEmpty(names[i]) ? null : World.FindTemplate(names[i]);
+            if (templates[i] is null && !string.IsNullOrEmpty(names[i]))
+            {
+                World.Log.Error($"wave extractor: the stage library names a template '{names[i]}' that does not exist");
+            }
+        }
+
+        Extract(templates);
     }
 
     private string Listing()

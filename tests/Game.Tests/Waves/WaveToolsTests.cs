@@ -1,6 +1,7 @@
 using Ringfire.Engine;
 using Ringfire.Engine.Diagnostics;
 using Ringfire.Engine.UI;
+using Ringfire.Game.Progression;
 using Ringfire.Game.Waves;
 
 namespace Ringfire.Game.Tests.Waves;
@@ -117,6 +118,27 @@ public class WaveToolsTests
             + "Levels with only one wave:\n0\n2\n",
             listing);
         Assert.Equal([0, 2], extractor.oneWaveLevels);
+    }
+
+    [Fact]
+    public void On_its_first_frame_the_wave_extractor_takes_the_second_seasons_stages_from_the_stage_library()
+    {
+        var scene = new WaveDirectorWorld(withMission: false);
+        var drone = scene.World.CreateTemplate("Drone");
+        var waves = new[] { WaveDirectorWorld.Wave(drone), WaveDirectorWorld.Wave(drone, drone) };
+        StageTemplate(scene, "Intro", WaveDirectorWorld.Wave(drone));
+        StageTemplate(scene, "Second", waves);
+        var library = scene.World.CreateEntity("Stages").AddComponent<StageLibrary>();
+        library.Enabled = false;
+        library.stages2 = ["Intro", "Second", "Missing", "Hundred", "Survival"];
+        var extractor = scene.World.CreateEntity("Extractor").AddComponent<DebugWaveExtractor>();
+        extractor.myStageLibrary = library;
+        extractor.mySpawnWavesMaster = new SpawnWavesMaster();
+
+        scene.World.Step(WaveDirectorWorld.Frame);
+
+        Assert.Equal(waves, extractor.mySpawnWavesMaster.waves);
+        Assert.True(scene.Log.Contains(LogLevel.Error, "'Missing'"));
     }
 
     private static Entity StageTemplate(WaveDirectorWorld scene, string name, params WaveList?[] waves)
