@@ -523,8 +523,14 @@ public sealed partial class GameManager
             StopRoutine(KillEmAll);
         }
 
-        KillEmAll = StartRoutine(_killAll);
+        KillEmAll = StartRoutine(KillAllEnemies());
     }
+
+    /// <summary>
+    /// The kill-all routine: every enemy of the moment blown up one by one, 0.15 s of game time apart; bosses shrug
+    /// it off. Made once with the mission; each start runs it over from its first step.
+    /// </summary>
+    public RoutineSteps KillAllEnemies() => _killAll;
 
     // ---- Internals ----
 
