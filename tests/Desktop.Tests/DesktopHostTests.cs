@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ringfire.Desktop.CommandLine;
 using Ringfire.Desktop.Hosting;
 using Ringfire.Desktop.Rendering;
 using Ringfire.Engine.Diagnostics;
@@ -69,6 +70,45 @@ public sealed class DesktopHostTests
         {
             Raylib.UnloadImage(frame);
         }
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_picture_shows_its_own_frames_step_whether_or_not_the_next_is_stepped_while_it_is_drawn(bool stepsWhileDrawing)
+    {
+        var log = new TestLog();
+        using var host = DesktopHost.Open(log.Log, _assets, devLog: false);
+        Assert.NotNull(host);
+        host.StepsWhileDrawing = stepsWhileDrawing;
+        var game = new CountingClient();
+        var other = new CountingClient();
+
+        host.RunFrame(game, RunLimits.FixedStep);
+        host.RunFrame(game, RunLimits.FixedStep);
+        host.RunFrame(other, RunLimits.FixedStep);
+        host.RunFrame(game, RunLimits.FixedStep);
+        Raylib.UnloadImage(host.RunFrameAndCapture(game, RunLimits.FixedStep));
+        host.RunFrame(game, RunLimits.FixedStep);
+
+        Assert.Equal([1, 2, 3, 4, 5], game.StepsSeenByDraws);
+        Assert.Equal([1], other.StepsSeenByDraws);
+
+        // Stepping while drawing leaves the game one step ahead of its last picture; a capture does not step ahead.
+        Assert.Equal(stepsWhileDrawing ? 6 : 5, game.Steps);
+    }
+
+    private sealed class CountingClient : IFrameClient
+    {
+        public int Steps { get; private set; }
+
+        public List<int> StepsSeenByDraws { get; } = [];
+
+        public Color Background => Color.Black;
+
+        public void Frame(float realDeltaSeconds) => Steps++;
+
+        public void Draw(in DrawContext context) => StepsSeenByDraws.Add(Steps);
     }
 
     [WindowFact]

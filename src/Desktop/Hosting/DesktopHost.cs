@@ -11,6 +11,12 @@ namespace Ringfire.Desktop.Hosting;
 /// The window and what hangs off it (fonts, sound), and the frame loop: poll input, step the client,
 /// draw, present. One host at a time per process: GLFW keeps a single global window.
 /// </summary>
+/// <remarks>
+/// On a software rasteriser the loop steps while the picture is drawn: the frame is drawn, handed to the rasteriser,
+/// and the next frame's step runs on this thread while the rasteriser's threads draw, instead of after the swap they
+/// would otherwise wait for. Each picture still shows its own frame's step; between frames the client is one step
+/// ahead of the picture, as it is on a GPU that draws a queued frame while the next one is stepped.
+/// </remarks>
 internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Ringfire";
@@ -27,16 +33,21 @@ internal sealed class DesktopHost : IDisposable
     private readonly EngineLog _log;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastFrameAt;
+    private readonly List<IFrameClient> _steppedAhead = [];
     private bool _disposed;
 
-    private DesktopHost(EngineLog log, string assetsFolder, FontSet fonts, AudioOutput audio)
+    private DesktopHost(EngineLog log, string assetsFolder, FontSet fonts, AudioOutput audio, bool stepsWhileDrawing)
     {
         _log = log;
         AssetsFolder = assetsFolder;
         Fonts = fonts;
         Audio = audio;
+        StepsWhileDrawing = stepsWhileDrawing;
         Layout = CurrentLayout();
     }
+
+    /// <summary>Whether a frame steps the next one while its picture is drawn (see the remarks); on by itself on a software rasteriser.</summary>
+    public bool StepsWhileDrawing { get; set; }
 
     public string AssetsFolder { get; }
 
@@ -75,11 +86,13 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         WindowIcon.Apply();
-        log.Dev($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        var renderer = GlEntryPoints.RendererName();
+        var software = SoftwareRasteriser.IsNamedBy(renderer);
+        log.Dev($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer {renderer}{(software ? " (software: steps while drawing)" : "")}");
 
         var fonts = FontSet.Load(Path.Combine(assetsDirectory, "fonts"), log);
         var audio = AudioOutput.Open(log, assetsDirectory, sound);
-        return new DesktopHost(log, assetsDirectory, fonts, audio);
+        return new DesktopHost(log, assetsDirectory, fonts, audio, software);
     }
 
     /// <summary>Runs frames until the window is closed or a limit is reached; returns the process exit code.</summary>
@@ -132,7 +145,7 @@ internal sealed class DesktopHost : IDisposable
     public void RunFrame(IFrameClient client, float deltaSeconds)
     {
         PollInput();
-        client.Frame(deltaSeconds);
+        StepUnlessAhead(client, deltaSeconds);
         BeginDraw(client);
         if (client.TakeCaptureRequest(out var scale) is { } path)
         {
@@ -146,14 +159,23 @@ internal sealed class DesktopHost : IDisposable
             Raylib.UnloadImage(image);
         }
 
+        if (StepsWhileDrawing)
+        {
+            // The next frame's real time is not known yet; this one's stands in for it.
+            Rlgl.DrawRenderBatchActive();
+            GlEntryPoints.Flush();
+            client.Frame(deltaSeconds);
+            _steppedAhead.Add(client);
+        }
+
         Present();
     }
 
-    /// <summary>Runs one frame and returns its picture as drawn; the caller unloads the image.</summary>
+    /// <summary>Runs one frame and returns its picture as drawn; the caller unloads the image. The client is not stepped ahead.</summary>
     public Image RunFrameAndCapture(IFrameClient client, float deltaSeconds)
     {
         PollInput();
-        client.Frame(deltaSeconds);
+        StepUnlessAhead(client, deltaSeconds);
         BeginDraw(client);
 
         // Read back before the buffers swap: afterwards the back buffer's content is undefined.
@@ -173,6 +195,16 @@ internal sealed class DesktopHost : IDisposable
         Fonts.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    // A client stepped ahead by its last frame has had this frame's step already (clients may take turns, as the
+    // render benchmark's do).
+    private void StepUnlessAhead(IFrameClient client, float deltaSeconds)
+    {
+        if (!_steppedAhead.Remove(client))
+        {
+            client.Frame(deltaSeconds);
+        }
     }
 
     // Raylib gathers this frame's events while presenting the previous one; here the host acts on

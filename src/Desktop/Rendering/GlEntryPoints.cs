@@ -17,8 +17,12 @@ internal static unsafe class GlEntryPoints
     private const int One = 1;
     private const int Max = 0x8008;
 
+    private const int RendererString = 0x1F01;
+
     private static readonly delegate* unmanaged<int, void> EnableCall;
     private static readonly delegate* unmanaged<int, int, int, void> DrawArraysCall;
+    private static readonly delegate* unmanaged<void> FlushCall;
+    private static readonly delegate* unmanaged<int, byte*> GetStringCall;
 
     static GlEntryPoints()
     {
@@ -32,6 +36,16 @@ internal static unsafe class GlEntryPoints
         {
             EnableCall = (delegate* unmanaged<int, void>)enable;
             DrawArraysCall = (delegate* unmanaged<int, int, int, void>)drawArrays;
+        }
+
+        if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+        {
+            FlushCall = (delegate* unmanaged<void>)flush;
+        }
+
+        if (NativeLibrary.TryGetExport(library, "glGetString", out var getString))
+        {
+            GetStringCall = (delegate* unmanaged<int, byte*>)getString;
         }
     }
 
@@ -48,6 +62,19 @@ internal static unsafe class GlEntryPoints
     }
 
     public static void DrawArrays(int mode, int first, int count) => DrawArraysCall(mode, first, count);
+
+    /// <summary>Hands what was drawn so far to the driver, so that it can start on it; does nothing without the call.</summary>
+    public static void Flush()
+    {
+        if (FlushCall != null)
+        {
+            FlushCall();
+        }
+    }
+
+    /// <summary>The current context's renderer as the driver names it, or empty when it cannot be asked.</summary>
+    public static string RendererName()
+        => GetStringCall == null ? "" : Marshal.PtrToStringUTF8((nint)GetStringCall(RendererString)) ?? "";
 
     private static bool TryLoad(out nint library)
     {

@@ -482,6 +482,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();
             begun = DrawMatching(opaque, additive, shinesOnly, backdrop: true, begun, glow);
+
+            // A backdrop fills the picture, few calls with every pixel to shade: handed over now, a software
+            // rasteriser draws it while the rest of the frame is issued.
+            if (_hasBackdrop)
+            {
+                GlEntryPoints.Flush();
+            }
+
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
