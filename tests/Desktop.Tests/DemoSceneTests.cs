@@ -60,6 +60,32 @@ public sealed class DemoSceneTests
     }
 
     [WindowFact]
+    public void Stepping_and_gathering_while_the_last_picture_is_drawn_shows_the_same_pictures_as_stepping_first()
+    {
+        var pictures = new List<byte[]>();
+        foreach (var stepsWhileDrawing in new[] { false, true })
+        {
+            using var demo = DemoWindow.Open();
+            demo.Host.StepsWhileDrawing = stepsWhileDrawing;
+            demo.RunFrames(45);
+            var frame = demo.Capture();
+            try
+            {
+                pictures.Add(Pixels.Bytes(frame));
+            }
+            finally
+            {
+                Raylib.UnloadImage(frame);
+            }
+        }
+
+        // The demo moves every frame: a picture a step early or late, or drawn from what was gathered before a step,
+        // differs in many pixels.
+        var differing = Pixels.Differing(pictures[0], pictures[1], tolerance: 2);
+        Assert.True(differing == 0, $"{differing} pixels differ");
+    }
+
+    [WindowFact]
     public void Steady_frames_of_the_demo_allocate_nothing_on_the_managed_heap()
     {
         using var demo = DemoWindow.Open();

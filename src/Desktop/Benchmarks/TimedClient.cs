@@ -28,6 +28,13 @@ internal sealed class TimedClient(IFrameClient inner) : IFrameClient
         DrawTicks += Stopwatch.GetTimestamp() - started;
     }
 
+    public void CollectAhead(in DrawContext context)
+    {
+        var started = Stopwatch.GetTimestamp();
+        inner.CollectAhead(context);
+        DrawTicks += Stopwatch.GetTimestamp() - started;
+    }
+
     public void Draw(in DrawContext context)
     {
         var started = Stopwatch.GetTimestamp();

@@ -165,6 +165,7 @@ internal sealed class DesktopHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             GlEntryPoints.Flush();
             client.Frame(deltaSeconds);
+            client.CollectAhead(new DrawContext(Layout, Fonts));
             _steppedAhead.Add(client);
         }
 

@@ -177,6 +177,13 @@ internal sealed class GameClient : IFrameClient, IDisposable
         DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    public void CollectAhead(in DrawContext context)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _renderer?.CollectAhead(_world.World, context.Layout);
+        DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public bool QuitRequested => _world.World.Statics.Get<ApplicationSettings>() is { QuitRequested: true };
 
     public string? TakeCaptureRequest(out int scale)

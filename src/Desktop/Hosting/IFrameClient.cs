@@ -20,6 +20,11 @@ internal interface IFrameClient
     {
     }
 
+    /// <summary>Gathers what the next frame draws, after a step the host ran while the rasteriser draws; touches no GL buffer in use.</summary>
+    void CollectAhead(in DrawContext context)
+    {
+    }
+
     /// <summary>Draws one frame. The host has cleared the window, the picture to <see cref="Background"/>, and clipped drawing to the layout's viewport.</summary>
     void Draw(in DrawContext context);
 

@@ -80,6 +80,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool _disposed;
     private bool _prepared;
     private bool _glowReady;
+    private bool _collectedAhead;
+    private int _instanceCount;
+    private ReferenceLayout _collectedFor;
     private bool _hasBackdrop;
 
     /// <summary>Needs an open window.</summary>
@@ -129,6 +132,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             FovY = camera.Orthographic ? 2f * camera.OrthographicSize : camera.FieldOfView,
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
+    }
+
+    /// <summary>
+    /// Gathers what the next frame draws from the world as it is now, without touching the driver's buffers, so that
+    /// the next <see cref="DrawOffscreen"/> or <see cref="Draw"/> only hands it over. For a host that steps while the
+    /// rasteriser draws: the gathering then runs in the same wait. A window resized in between gathers again.
+    /// </summary>
+    public void CollectAhead(World world, ReferenceLayout layout)
+    {
+        _collectedAhead = Collect(world, layout, out _);
+        _collectedFor = layout;
     }
 
     /// <summary>
@@ -202,6 +216,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private bool Prepare(World world, ReferenceLayout layout, out FrameView frame, bool collect = true)
     {
+        if (collect && !(_collectedAhead && _collectedFor == layout))
+        {
+            Collect(world, layout, out _);
+        }
+
+        _collectedAhead = false;
+        if (!View(world, out frame))
+        {
+            return false;
+        }
+
+        var ambient = frame.Render.Ambient;
+        _shader.SetAmbient(new Vector3(ambient.Color.R, ambient.Color.G, ambient.Color.B) * ambient.Intensity);
+        if (collect)
+        {
+            MeshDrawCalls = 0;
+            UploadInstances();
+            _quads.Upload();
+            _sprites.Upload();
+        }
+
+        return true;
+    }
+
+    private bool View(World world, out FrameView frame)
+    {
         frame = default;
         var render = world.GetSystem<RenderSystem>();
         var camera = render?.MainCamera;
@@ -214,26 +254,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var post = render.PostProcess;
         var high = post.Quality == PostProcessQuality.High;
         var bloom = high && post.GlowEnabled && post.GlowStrength > 0f && _glow.IsValid && _shader.IsValid;
-        var ambient = render.Ambient;
-        _shader.SetAmbient(new Vector3(ambient.Color.R, ambient.Color.G, ambient.Color.B) * ambient.Intensity);
-        var viewDirection = view.Target - view.Position;
-        if (collect)
-        {
-            CollectMeshes(render, camera, layout.PictureHeight);
-            BillboardAxes(view);
-            var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
-            _pixelsPerUnit = unitsPerPixel > 0f ? 1f / unitsPerPixel : 0f;
-            _pictureHeightPixels = (int)MathF.Round(layout.PictureHeight * (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()));
-            _glowHeight = GlowPass.SizeFor(layout.PictureWidth, layout.PictureHeight).Height;
-            _stripTolerance = StripTolerancePixels * unitsPerPixel;
-            _smallestParticle = SmallestParticlePixels * unitsPerPixel;
-            _glowTexelHalf = GlowLeastHalfWidth * GlowPass.Downscale * unitsPerPixel;
+        frame = new FrameView(render, camera, view, view.Target - view.Position, high, bloom);
+        return true;
+    }
 
-            // With the glow pass the lines' own soft edge would glow twice; they are drawn as their cores only.
-            CollectQuads(render, camera, viewDirection, stripGlow: high && !bloom, glowFootprints: bloom);
+    // Everything gathered here stays on this side of the driver; Prepare hands it over.
+    private bool Collect(World world, ReferenceLayout layout, out FrameView frame)
+    {
+        if (!View(world, out frame))
+        {
+            return false;
         }
 
-        frame = new FrameView(render, camera, view, viewDirection, high, bloom);
+        var (render, camera, view, viewDirection, high, bloom) = frame;
+        CollectMeshes(render, camera, layout.PictureHeight);
+        BillboardAxes(view);
+        var unitsPerPixel = camera.Orthographic ? 2f * camera.OrthographicSize / layout.PictureHeight : 0f;
+        _pixelsPerUnit = unitsPerPixel > 0f ? 1f / unitsPerPixel : 0f;
+        _pictureHeightPixels = (int)MathF.Round(layout.PictureHeight * (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()));
+        _glowHeight = GlowPass.SizeFor(layout.PictureWidth, layout.PictureHeight).Height;
+        _stripTolerance = StripTolerancePixels * unitsPerPixel;
+        _smallestParticle = SmallestParticlePixels * unitsPerPixel;
+        _glowTexelHalf = GlowLeastHalfWidth * GlowPass.Downscale * unitsPerPixel;
+
+        // With the glow pass the lines' own soft edge would glow twice; they are drawn as their cores only.
+        CollectQuads(render, camera, viewDirection, stripGlow: high && !bloom, glowFootprints: bloom);
         return true;
     }
 
@@ -348,7 +393,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _discs.Clear();
         _gatheredCount = 0;
-        MeshDrawCalls = 0;
         var alwaysCoarse = render.QualityLevel == 0;
         var pixelsPerUnit = camera.Orthographic ? pictureHeight / (2f * camera.OrthographicSize) : 0f;
         foreach (var renderer in render.MeshRenderers)
@@ -401,7 +445,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 new Vector4(emission.R, emission.G, emission.B, material.Unlit ? 1f : 0f)));
         }
 
-        UploadInstances();
+        SortInstances();
     }
 
     private void Gather(MeshBatch batch, in MeshInstance instance)
@@ -418,7 +462,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     // Every batch's instances in one buffer, sorted by batch, handed over once for the glow pass and the picture alike.
-    private void UploadInstances()
+    private void SortInstances()
     {
         var total = 0;
         _hasBackdrop = false;
@@ -430,6 +474,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _hasBackdrop |= batch.Key.IsBackdrop && batch.Count > 0;
         }
 
+        _instanceCount = total;
         if (total == 0 || !_shader.IsValid)
         {
             return;
@@ -447,6 +492,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Array.Clear(_gatheredBatches, 0, _gatheredCount);
+    }
+
+    private void UploadInstances()
+    {
+        var total = _instanceCount;
+        if (total == 0 || !_shader.IsValid)
+        {
+            return;
+        }
 
         if (total > _instanceCapacity)
         {
@@ -595,9 +649,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _quads.UseTexture(_textures.Get(GeneratedTextures.SoftCircle).Id);
             AddFootprints(round: true);
         }
-
-        _quads.Upload();
-        _sprites.Upload();
     }
 
     // What a glowing untextured mesh covers seen from the camera, as a quad: its box's two axes that cover the most
