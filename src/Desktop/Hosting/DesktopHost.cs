@@ -13,9 +13,10 @@ namespace Ringfire.Desktop.Hosting;
 /// </summary>
 /// <remarks>
 /// On a software rasteriser the loop steps while the picture is drawn: the frame is drawn, handed to the rasteriser,
-/// and the next frame's step runs on this thread while the rasteriser's threads draw, instead of after the swap they
-/// would otherwise wait for. Each picture still shows its own frame's step; between frames the client is one step
-/// ahead of the picture, as it is on a GPU that draws a queued frame while the next one is stepped.
+/// and the next frame's step, and the gathering of what it will draw, run on this thread while the rasteriser's
+/// threads draw, instead of after the swap they would otherwise wait for. Each picture still shows its own frame's
+/// step; between frames the client is one step ahead of the picture, as it is on a GPU that draws a queued frame
+/// while the next one is stepped. A game that has asked to close, or a closed window, is not stepped ahead.
 /// </remarks>
 internal sealed class DesktopHost : IDisposable
 {
@@ -159,7 +160,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.UnloadImage(image);
         }
 
-        if (StepsWhileDrawing)
+        if (StepsWhileDrawing && !client.QuitRequested && !CloseRequested)
         {
             // The next frame's real time is not known yet; this one's stands in for it.
             Rlgl.DrawRenderBatchActive();

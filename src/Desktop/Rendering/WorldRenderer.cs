@@ -135,7 +135,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Gathers what the next frame draws from the world as it is now, without touching the driver's buffers, so that
+    /// Gathers what the next frame draws from the world as it is now, writing to no buffer the picture being drawn uses, so that
     /// the next <see cref="DrawOffscreen"/> or <see cref="Draw"/> only hands it over. For a host that steps while the
     /// rasteriser draws: the gathering then runs in the same wait. A window resized in between gathers again.
     /// </summary>
@@ -258,7 +258,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    // Everything gathered here stays on this side of the driver; Prepare hands it over.
+    // What is gathered here stays in this side's arrays, none of it in a buffer the last picture may still be drawn
+    // from; Prepare hands it over.
     private bool Collect(World world, ReferenceLayout layout, out FrameView frame)
     {
         if (!View(world, out frame))
