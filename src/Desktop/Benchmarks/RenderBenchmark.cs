@@ -106,7 +106,7 @@ internal static class RenderBenchmark
             var output = environment.Output;
             output.WriteLine($"render: the heaviest mission, {HeavyScene.Describe(load)}: {HeavyScene.Describe(keeper)}; 1280x720, vsync off");
             output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"""
-                  MSAA 4x, glow {(GlowOn(world.World) ? "on" : "off")}: {measured} frames each of the scene and its floor in {FloorRounds} alternating rounds, after {WarmUpFrames} of warm-up and {HeavyMissionSettleFrames} simulated undrawn
+                  MSAA 4x, glow {(GlowOn(world.World) ? "on" : "off")}, {(host.StepsWhileDrawing ? "each frame stepped while the one before is drawn" : "each frame stepped before it is drawn")}: {measured} frames each of the scene and its floor in {FloorRounds} alternating rounds, after {WarmUpFrames} of warm-up and {HeavyMissionSettleFrames} simulated undrawn
                     floor (same window, clear and HUD): {floor.FrameLine()}
                     scene:                              {scene.FrameLine()}
                     scene / floor: {ratio:F2}; target {target:F2} {(ratio >= target ? "met" : "MISSED")}
