@@ -232,7 +232,7 @@ internal sealed class DesktopHost : IDisposable
         var layout = Layout;
         var background = client.Background;
         var filled = layout.PictureWidth >= layout.WindowWidth && layout.PictureHeight >= layout.WindowHeight;
-        Raylib.ClearBackground(filled ? background : Palette.Letterbox);
+        ClearWindow(filled ? background : Palette.Letterbox);
 
         var viewport = layout.Viewport;
         Raylib.BeginScissorMode(
@@ -251,6 +251,16 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private static void Present() => Raylib.EndDrawing();
+
+    private static void ClearWindow(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        if (!GlEntryPoints.ClearAllBuffers())
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+    }
 
     private bool SaveScreenshot(Image image, string path)
     {

@@ -19,9 +19,14 @@ internal static unsafe class GlEntryPoints
 
     private const int RendererString = 0x1F01;
 
+    private const int ColorBufferBit = 0x4000;
+    private const int DepthBufferBit = 0x0100;
+    private const int StencilBufferBit = 0x0400;
+
     private static readonly delegate* unmanaged<int, void> EnableCall;
     private static readonly delegate* unmanaged<int, int, int, void> DrawArraysCall;
     private static readonly delegate* unmanaged<void> FlushCall;
+    private static readonly delegate* unmanaged<int, void> ClearCall;
     private static readonly delegate* unmanaged<int, byte*> GetStringCall;
 
     static GlEntryPoints()
@@ -41,6 +46,11 @@ internal static unsafe class GlEntryPoints
         if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
         {
             FlushCall = (delegate* unmanaged<void>)flush;
+        }
+
+        if (NativeLibrary.TryGetExport(library, "glClear", out var clear))
+        {
+            ClearCall = (delegate* unmanaged<int, void>)clear;
         }
 
         if (NativeLibrary.TryGetExport(library, "glGetString", out var getString))
@@ -70,6 +80,23 @@ internal static unsafe class GlEntryPoints
         {
             FlushCall();
         }
+    }
+
+    /// <summary>
+    /// Clears colour, depth and stencil to the clear colour set before. Raylib clears colour and depth only, and a
+    /// software rasteriser keeps the stencil of a packed depth-stencil buffer by reading and masking every depth
+    /// value, where clearing both is one plain fill; nothing here uses the stencil. False, with nothing cleared,
+    /// without the call.
+    /// </summary>
+    public static bool ClearAllBuffers()
+    {
+        if (ClearCall == null)
+        {
+            return false;
+        }
+
+        ClearCall(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        return true;
     }
 
     /// <summary>The current context's renderer as the driver names it, or empty when it cannot be asked.</summary>
