@@ -254,7 +254,6 @@ internal sealed class DesktopHost : IDisposable
 
     private static void ClearWindow(Color color)
     {
-        Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         if (!GlEntryPoints.ClearAllBuffers())
         {
